@@ -1,0 +1,320 @@
+namespace EmberNest.Engine;
+
+/// <summary>
+/// The live objects of one loaded scene and their components, kept in a stable update order
+/// (execution order first, then creation order).
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();   // sorted by (executionOrder, order)
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<GameObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<Renderer> _renderers = new();
+    private int _deferDepth;
+    private long _nextOrder;
+    private readonly List<Component> _iterationCopy = new();
+
+    internal Scene(int buildIndex) => this.buildIndex = buildIndex;
+
+    public int buildIndex { get; internal set; }
+    public IReadOnlyList<GameObject> objects => _objects;
+
+    /// <summary>Renderers on active objects, in creation order; the host sorts them for drawing.</summary>
+    public IReadOnlyList<Renderer> renderers => _renderers;
+
+    internal void Register(GameObject go) => _objects.Add(go);
+
+    internal void Adopt(GameObject go)
+    {
+        go.scene = this;
+        _objects.Add(go);
+        foreach (var c in go.components) InsertSorted(c);
+        foreach (var child in go.transform.children) Adopt(child.gameObject);
+        RefreshActivation(go);
+    }
+
+    // ---- awake deferral: a scene set-up or a template recipe runs before any Awake ----
+
+    internal DeferScope DeferAwake()
+    {
+        _deferDepth++;
+        return new DeferScope(this);
+    }
+
+    internal readonly struct DeferScope(Scene scene) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--scene._deferDepth == 0) scene.FlushAwake();
+        }
+    }
+
+    /// <summary>Runs <paramref name="build"/> with Awake held back until it returns.</summary>
+    public void Build(Action build)
+    {
+        using (DeferAwake()) build();
+    }
+
+    private void FlushAwake()
+    {
+        // Awake for everything created, then OnEnable, in creation order.
+        var batch = _pendingAwake.ToArray();
+        _pendingAwake.Clear();
+        foreach (var c in batch) TryAwake(c);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.order = ++_nextOrder;
+        var t = c.GetType();
+        c.overridesUpdate = Overrides(t, nameof(Component.Update));
+        c.overridesFixedUpdate = Overrides(t, nameof(Component.FixedUpdate));
+        c.overridesLateUpdate = Overrides(t, nameof(Component.LateUpdate));
+        InsertSorted(c);
+        if (_deferDepth > 0) _pendingAwake.Add(c);
+        else TryAwake(c);
+    }
+
+    private static readonly Dictionary<(Type, string), bool> _overrideCache = new();
+
+    private static bool Overrides(Type t, string method)
+    {
+        if (_overrideCache.TryGetValue((t, method), out var v)) return v;
+        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        v = m is not null && m.DeclaringType != typeof(Component);
+        _overrideCache[(t, method)] = v;
+        return v;
+    }
+
+    private void InsertSorted(Component c)
+    {
+        // Binary search on (executionOrder, order); new components usually go at the end.
+        int lo = 0, hi = _components.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            var m = _components[mid];
+            if (m.executionOrder < c.executionOrder || (m.executionOrder == c.executionOrder && m.order < c.order)) lo = mid + 1;
+            else hi = mid;
+        }
+        _components.Insert(lo, c);
+    }
+
+    private void TryAwake(Component c)
+    {
+        if (c.isDestroyed || !c.gameObject.activeInHierarchy) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            c.Awake();
+        }
+        TryEnable(c);
+    }
+
+    private void TryEnable(Component c)
+    {
+        if (c.enabledCalled || !c.isActiveAndEnabled || !c.awoken) return;
+        c.enabledCalled = true;
+        if (c is Renderer r) _renderers.Add(r);
+        c.OnEnable();
+        if (!c.started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+    }
+
+    private void TryDisable(Component c)
+    {
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        if (c is Renderer r) _renderers.Remove(r);
+        GameRuntime.Current.sequences.StopAll(c);
+        c.OnDisable();
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        if (c.isActiveAndEnabled)
+        {
+            if (_deferDepth > 0 && !c.awoken) return;
+            TryAwake(c);
+        }
+        else TryDisable(c);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool nowActive) => RefreshActivation(go);
+
+    internal void RefreshActivation(GameObject go)
+    {
+        foreach (var c in go.components)
+        {
+            if (c.isActiveAndEnabled)
+            {
+                if (_deferDepth > 0 && !c.awoken) continue;
+                TryAwake(c);
+            }
+            else TryDisable(c);
+        }
+        foreach (var child in go.transform.children) RefreshActivation(child.gameObject);
+    }
+
+    // ---- per-frame passes ----
+
+    internal void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.started || !c.isActiveAndEnabled) continue;
+                c.started = true;
+                c.Start();
+            }
+        }
+    }
+
+    internal void RunUpdate() => ForEachActive(0);
+    internal void RunFixedUpdate() => ForEachActive(1);
+    internal void RunLateUpdate() => ForEachActive(2);
+
+    private void ForEachActive(int pass)
+    {
+        // Iterate a snapshot so that components may create or destroy objects during the pass.
+        _iterationCopy.Clear();
+        foreach (var c in _components)
+        {
+            var wants = pass switch { 0 => c.overridesUpdate, 1 => c.overridesFixedUpdate, _ => c.overridesLateUpdate };
+            if (wants) _iterationCopy.Add(c);
+        }
+        try
+        {
+            foreach (var c in _iterationCopy)
+            {
+                if (!c.started || !c.isActiveAndEnabled) continue;
+                switch (pass)
+                {
+                    case 0: c.Update(); break;
+                    case 1: c.FixedUpdate(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+        }
+        finally
+        {
+            _iterationCopy.Clear();
+        }
+    }
+
+    // ---- destruction at the end of the frame ----
+
+    internal void MarkForDestroy(GameObject go)
+    {
+        go.destroyPending = true;
+        _destroyObjects.Add(go);
+    }
+
+    internal void MarkForDestroy(Component c)
+    {
+        if (!_destroyComponents.Contains(c)) _destroyComponents.Add(c);
+    }
+
+    internal bool hasPendingDestroys => _destroyObjects.Count > 0 || _destroyComponents.Count > 0;
+
+    internal void ProcessDestroys()
+    {
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            var comps = _destroyComponents.ToArray();
+            _destroyComponents.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+            var objs = _destroyObjects.ToArray();
+            _destroyObjects.Clear();
+            foreach (var go in objs) DestroyNow(go);
+        }
+    }
+
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.isDestroyed) return;
+        foreach (var child in go.transform.children.ToArray()) DestroyNow(child.gameObject);
+        foreach (var c in go.components.ToArray()) DestroyComponentNow(c);
+        go.isDestroyed = true;
+        go.transform.parent?.gameObject.transform.SetParentInternalRemove(go.transform);
+        _objects.Remove(go);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.isDestroyed) return;
+        TryDisable(c);
+        c.isDestroyed = true;
+        GameRuntime.Current.scheduler.Cancel(c, null);
+        if (c.awoken) c.OnDestroy();
+        _components.Remove(c);
+        _pendingStart.Remove(c);
+        _pendingAwake.Remove(c);
+        c.gameObject.RemoveComponent(c);
+    }
+
+    /// <summary>Destroys every object that does not survive loads; returns the survivors.</summary>
+    internal List<GameObject> Unload()
+    {
+        var survivors = new List<GameObject>();
+        foreach (var go in _objects.ToArray())
+        {
+            if (go.isDestroyed || go.transform.parent is not null) continue;
+            if (go.surviveLoads) survivors.Add(go);
+            else DestroyNow(go);
+        }
+        foreach (var go in survivors) RemoveTree(go);
+        return survivors;
+    }
+
+    private void RemoveTree(GameObject go)
+    {
+        _objects.Remove(go);
+        foreach (var c in go.components) _components.Remove(c);
+        foreach (var child in go.transform.children) RemoveTree(child.gameObject);
+    }
+
+    // ---- finding ----
+
+    public GameObject? Find(string name)
+    {
+        foreach (var go in _objects)
+            if (go.name == name && go.activeInHierarchy && !go.destroyPending) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in _objects)
+            if (go.tag == tag && go.activeInHierarchy && !go.destroyPending) return go;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in _objects)
+            if (go.tag == tag && go.activeInHierarchy && !go.destroyPending) list.Add(go);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.isDestroyed && !c.gameObject.destroyPending && (includeInactive || c.isActiveAndEnabled)) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.isDestroyed && !c.gameObject.destroyPending && (includeInactive || c.isActiveAndEnabled)) list.Add(t);
+        return list;
+    }
+}

@@ -1,0 +1,5 @@
+namespace EmberNest.Engine;
+
+public abstract class Collider2D : Component
+{
+}

@@ -1,0 +1,5 @@
+namespace EmberNest.Engine;
+
+public sealed class Collision2D
+{
+}
