@@ -1,0 +1,31 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using EmberNest.Engine;
+using EmberNest.Game.Board;
+using EmberNest.Game.Scenes;
+
+namespace EmberNest.Benchmarks;
+
+/// <summary>Loading a full classic grid into a fresh game scene: each measured call starts on a new host.</summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+[IterationCount(60)]
+public class BoardLoadBenchmarks
+{
+    private HeadlessHost _host = null!;
+
+    [IterationSetup]
+    public void Setup() => _host = BoardBenchmarkLevels.NewHost();
+
+    [IterationCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>The game scene starts: the level file is parsed and 385 cells with 385 balls are built.</summary>
+    [Benchmark]
+    public int ParseAndBuildFullGrid()
+    {
+        GameSetup.StartAtLevel(_host.runtime, 3);
+        _host.Step();
+        return MatrixCore.Instance!.boxMatrix.Length;
+    }
+}

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(EmberNest.Benchmarks.IdleFrameBenchmarks).Assembly).Run(args);

@@ -1,0 +1,348 @@
+using System.Numerics;
+using EmberNest.Engine;
+using EmberNest.Game.Gameplay;
+
+namespace EmberNest.Game.Board;
+
+/// <summary>
+/// The board controller: reads the level file, builds the grid of cells and balls, keeps the colours in
+/// play for the gun, and glides the board so that its lowest ball stays in a band of the screen.
+/// </summary>
+public sealed class MatrixCore : Component
+{
+    public static MatrixCore? Instance { get; private set; }
+
+    public MATRIX_STATE currentMatrixState;
+    public int SUM_ROW = 35;
+    public int SUM_ROWFake = 60;
+    public int SUM_COL = 11;
+    public float sizeOneBall = 0.98f;
+    public float xSizeBox = 0.98f;
+    public float ySizeBox = 0.8484f;
+    public GameObject? topBorder;
+    public List<int> listBallTypePossible = new();
+    public float lastY = 100f;
+    public float boundTop = -14.499999f;
+    public float boundOver = -2f;
+    public float boundNeedDow = 2.2f;
+    public bool waitForAnimation;
+    public GameObject? container;
+    public float startMapPoin = -7f;
+    public Box? parentDragon;
+    public int SUM_LV = 150;
+    public int SIZE_LOOP = 90;
+    public Box[,] boxMatrix = new Box[0, 0];
+    public Vector2 endPos;
+    public Vector2 currentV;
+    public List<Ball> listDestroyBall = new();
+    public int counterFBS;
+    public int counterHitFBS;
+    public List<Box> listHitBox = new();
+    public List<float> listHitForce = new();
+    public List<Ball> notAloneBallList = new();
+    public int counterFindNotAlloneBall;
+
+    /// <summary>The grid's geometry once it is built.</summary>
+    public BoardGeometry? geometry { get; private set; }
+
+    /// <summary>Why the level could not be loaded (null when it was): shown to the player and logged.</summary>
+    public string? loadProblem { get; private set; }
+
+    private bool isRound => GameController.currentLevel.gameMode == GAME_MODE.GAME_ROUND;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && IsAlive(Instance) && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    internal static void ResetStatics() => Instance = null;
+
+    // ---- loading ----
+
+    /// <summary>The level file that a level number plays: levels past the last file repeat a tail of the list.</summary>
+    public int EffectiveLevel(int currentLevel) =>
+        currentLevel > SUM_LV
+            ? SUM_LV + 1 - SIZE_LOOP + (currentLevel - SUM_LV - 1) % SIZE_LOOP
+            : currentLevel;
+
+    public bool LoadDataFromLocal(int currentLevel)
+    {
+        var n = EffectiveLevel(currentLevel);
+        var text = Resources.LoadText("Levels/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (text is null)
+        {
+            ReportProblem(currentLevel, $"no level file Levels/{n}");
+            return false;
+        }
+        loadProblem = null;
+        ProcessGameDataFromString(text);
+        if (loadProblem is not null) loadProblem = $"Level {currentLevel}: {loadProblem}";
+        if (loadProblem is not null) Log.Error(loadProblem);
+        return true;
+    }
+
+    private void ReportProblem(int level, string reason)
+    {
+        loadProblem = $"Level {level}: {reason}";
+        Log.Error(loadProblem);
+    }
+
+    public void ProcessGameDataFromString(string mapText)
+    {
+        var result = LevelDataReader.Parse(mapText, SUM_ROW, SUM_COL, ApplyModeLine, ApplyLimitLine);
+        if (!result.ok)
+        {
+            // A refused file builds no board; the mode and limit lines read before the fault stay applied.
+            loadProblem = result.message;
+            return;
+        }
+        initMatrixs(result.grid);
+    }
+
+    private void ApplyModeLine(int mode)
+    {
+        GameController.currentLevel.gameMode = (GAME_MODE)mode;
+        var rounded = container?.GetComponent<LockLevelRounded>();
+        if (rounded is not null) rounded.enabled = mode != 0;
+    }
+
+    private static void ApplyLimitLine(int limit)
+    {
+        var gc = GameController.Instance;
+        if (gc is null) return;
+        gc.fireTurnLeft = limit;
+        gc.updateTurnCount(0);
+    }
+
+    // ---- building the grid ----
+
+    public void initMatrixs(int[,] levelGrid)
+    {
+        var gc = GameController.Instance;
+        if (gc is not null) gc.targetMission = 0;
+        waitForAnimation = false;
+        currentMatrixState = MATRIX_STATE.MATRIX_COMPLETED_UPDATE;
+
+        var round = isRound;
+        if (round)
+        {
+            SUM_ROW = SUM_ROW / 2 + 9;
+            SUM_COL += 10;
+        }
+        boxMatrix = new Box[SUM_ROW, SUM_COL];
+        listBallTypePossible = new List<int>();
+        geometry = new BoardGeometry(SUM_ROW, SUM_COL, round, xSizeBox, ySizeBox, sizeOneBall, SUM_ROWFake);
+
+        var templates = StaticSpriteGame.Instance;
+        var parent = container?.transform ?? transform;
+        var gridRows = levelGrid.GetLength(0);
+        var gridCols = levelGrid.GetLength(1);
+        var sumItem = 0;
+
+        for (var r = 0; r < SUM_ROW; r++)
+        for (var c = 0; c < SUM_COL; c++)
+        {
+            var pos = geometry.CellPosition(r, c);
+            var local = new Vector3(pos, 0f);
+            var box = CreateCell(templates, parent, local);
+            boxMatrix[r, c] = box;
+            box.locationIndex = (r, c);
+
+            int code;
+            if (!round) code = r < gridRows && c < gridCols ? levelGrid[r, c] : 0;
+            else
+            {
+                var ar = r - 6;
+                var ac = c - 5;
+                code = r >= 6 && c >= 5 && c <= 15 && ar < gridRows && ac < gridCols ? levelGrid[ar, ac] : 0;
+            }
+            if (code == 0) continue;
+
+            var ballType = BallTypeForCode(code, gc);
+            var ball = CreateBall(templates, ballType, parent, local);
+            if (ball is null) continue;
+            box.Attach(ball);
+            ball.ballType = ballType;
+            if (ballType == 6)
+            {
+                parentDragon = box;
+                var rounded = container?.GetComponent<LockLevelRounded>();
+                if (rounded is not null) rounded.chicken = box.gameObject;
+                ball.transform.SetParent(transform, true);
+            }
+            sumItem++;
+            if (local.Y < lastY) lastY = local.Y;
+        }
+
+        if (gc is not null)
+        {
+            gc.setStarScoreListBySumItem(sumItem);
+            gc.updateTargetCount(0);
+        }
+        calStartMap();
+    }
+
+    private int BallTypeForCode(int code, GameController? gc)
+    {
+        switch (code)
+        {
+            case >= 1 and <= 5:
+                AddPossibleColour(code - 1);
+                return code - 1;
+            case 6:
+                var colour = GameRandom.Range(0, 5);
+                AddPossibleColour(colour);
+                return colour;
+            case 7:
+                if (gc is not null) gc.targetMission++;
+                return 5;
+            case 8:
+                if (gc is not null) gc.targetMission++;
+                return 6;
+            default:
+                return 7;
+        }
+    }
+
+    private void AddPossibleColour(int colour)
+    {
+        if (!listBallTypePossible.Contains(colour)) listBallTypePossible.Add(colour);
+    }
+
+    private static Box CreateCell(StaticSpriteGame? templates, Transform parent, Vector3 local)
+    {
+        var go = templates?.boxTemplate?.Instantiate(parent) ?? new GameObject("Box", parent) { tag = "Box" };
+        go.transform.localPosition = local;
+        return go.GetComponent<Box>() ?? go.AddComponent<Box>();
+    }
+
+    private static Ball? CreateBall(StaticSpriteGame? templates, int ballType, Transform parent, Vector3 local)
+    {
+        if (templates is null || ballType < 0 || ballType >= templates.ballTemplates.Count) return null;
+        var go = templates.ballTemplates[ballType].Instantiate(parent);
+        go.transform.localPosition = local;
+        return go.GetComponent<Ball>();
+    }
+
+    // ---- placing and scrolling ----
+
+    public void calStartMap()
+    {
+        if (isRound)
+        {
+            transform.position = new Vector3(-0.245f, boundTop, 0f);
+            if (topBorder is not null)
+            {
+                var p = topBorder.transform.localPosition;
+                topBorder.transform.localPosition = new Vector3(0.245f, p.Y, 0f);
+            }
+            return;
+        }
+        transform.position = new Vector3(0f, boundTop, 0f);
+        if (lastY + transform.position.Y < startMapPoin)
+            transform.position = new Vector3(0f, boundTop - 10f, 0f);
+        calcuNewPosMatrix();
+    }
+
+    public void calcuNewPosMatrix()
+    {
+        var here = new Vector2(transform.position.X, transform.position.Y);
+        if (isRound)
+        {
+            endPos = here;
+            currentMatrixState = MATRIX_STATE.MATRIX_COMPLETED_UPDATE;
+            return;
+        }
+        endPos = here;
+        currentV = Vector2.Zero;
+        var low = findLastPostForBall();
+        if (boundOver <= low && low <= boundNeedDow)
+        {
+            if (endPos.Y < boundTop)
+            {
+                endPos = new Vector2(0f, boundTop);
+                currentMatrixState = MATRIX_STATE.MATRIX_UPDATE;
+            }
+            return;
+        }
+        if (low < boundOver) endPos.Y += boundOver - low;
+        if (low > boundNeedDow) endPos.Y -= low - boundOver;
+        if (endPos.Y < boundTop) endPos = new Vector2(0f, boundTop);
+        currentMatrixState = MATRIX_STATE.MATRIX_UPDATE;
+    }
+
+    /// <summary>The lowest world y of any ball in a cell; 100 when the grid holds none.</summary>
+    public float findLastPostForBall()
+    {
+        var low = 100f;
+        foreach (var box in boxMatrix)
+        {
+            var ball = box?.ballAttached;
+            if (ball is null || !IsAlive(ball)) continue;
+            var y = ball.transform.position.Y;
+            if (y < low) low = y;
+        }
+        return low;
+    }
+
+    protected override void Update()
+    {
+        if (currentMatrixState != MATRIX_STATE.MATRIX_UPDATE) return;
+        var p = transform.position;
+        var next = SmoothStep(new Vector2(p.X, p.Y), endPos, ref currentV, 0.5f, Time.deltaTime);
+        transform.position = new Vector3(next, 0f);
+        if (Vector2.Distance(next, endPos) < 0.01f) currentMatrixState = MATRIX_STATE.MATRIX_COMPLETED_UPDATE;
+    }
+
+    /// <summary>A critically damped glide towards the target that never overshoots it.</summary>
+    internal static Vector2 SmoothStep(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float dt)
+    {
+        var omega = 2f / smoothTime;
+        var x = omega * dt;
+        var k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var d = current - target;
+        var t = (velocity + omega * d) * dt;
+        velocity = (velocity - omega * t) * k;
+        var next = target + (d + t) * k;
+        if (Vector2.Dot(target - current, next - target) > 0f)
+        {
+            next = target;
+            velocity = Vector2.Zero;
+        }
+        return next;
+    }
+
+    // ---- cell queries shared by the board's rules ----
+
+    /// <summary>The cells whose circle overlaps the circle of <paramref name="radius"/> around a world point.</summary>
+    public void CellsAround(Vector3 world, float radius, List<Box> results)
+    {
+        if (geometry is null) return;
+        var parent = container?.transform ?? transform;
+        var local = parent.InverseTransformPoint(world);
+        _cellScratch.Clear();
+        geometry.CellsOverlapping(new Vector2(local.X, local.Y), radius, _cellScratch);
+        foreach (var (r, c) in _cellScratch) results.Add(boxMatrix[r, c]);
+    }
+
+    /// <summary>The cells touching a cell.</summary>
+    public void NeighboursOf(Box box, List<Box> results)
+    {
+        if (geometry is null) return;
+        _cellScratch.Clear();
+        geometry.Neighbours(box.locationIndex.x, box.locationIndex.y, _cellScratch);
+        foreach (var (r, c) in _cellScratch) results.Add(boxMatrix[r, c]);
+    }
+
+    private readonly List<(int r, int c)> _cellScratch = new();
+}

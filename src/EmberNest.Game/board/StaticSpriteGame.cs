@@ -1,0 +1,39 @@
+using EmberNest.Engine;
+
+namespace EmberNest.Game.Board;
+
+/// <summary>The game scene's registry of templates that the board and the effects instantiate.</summary>
+public sealed class StaticSpriteGame : Component
+{
+    public static StaticSpriteGame? Instance { get; private set; }
+
+    public List<AnimationCurve> animationC = new();
+    public Template? dragonBabyUITemplate;
+    public Template? dadDragonUITemplate;
+    public List<Template> ballTemplates = new();
+    public Template? fireBallTemplate;
+    public Template? lightningBallTemplate;
+    public Template? boomBallTemplate;
+    public Template? boxTemplate;
+    public List<Template> explodeTemplates = new();
+    public Template? lightningTemplate;
+    public Template? tailOb;
+    public Template? toastTemplate;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && IsAlive(Instance) && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    internal static void ResetStatics() => Instance = null;
+}

@@ -1,0 +1,27 @@
+namespace EmberNest.Game.Scenes;
+
+/// <summary>
+/// The names of the game's pictures. The game only names them; the window's art draws each one.
+/// </summary>
+public static class SpriteKeys
+{
+    /// <summary>A ball of the grid by ball type: 0..4 the five colours, 5 baby dragon, 6 dad dragon, 7 colourless.</summary>
+    public static string Ball(int ballType) => ballType switch
+    {
+        0 => "ball.0",
+        1 => "ball.1",
+        2 => "ball.2",
+        3 => "ball.3",
+        4 => "ball.4",
+        5 => "ball.5",
+        6 => "ball.6",
+        _ => "ball.7",
+    };
+
+    public const string Sky = "bg.sky";
+    public const string Mountains = "bg.mountains";
+    public const string Wall = "wall";
+    public const string TopBar = "topbar";
+    public const string BottomBar = "bottombar";
+    public const string Panel = "panel";
+}

@@ -1,0 +1,41 @@
+using EmberNest.Engine;
+using EmberNest.Game.Board;
+using EmberNest.Game.Gameplay;
+using EmberNest.Game.Scenes;
+
+namespace EmberNest.Game.Tests;
+
+/// <summary>
+/// The real game scene on the headless host. Levels come from the shipped content folder unless a test
+/// gives its own text for the level it plays.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <param name="file">the file the level text is stored under; the level's own number by default</param>
+    public TestGame(int level = 1, string? levelText = null, int seed = 1, int screenWidth = 1080, int screenHeight = 1920, int? file = null)
+    {
+        host = new HeadlessHost(new FolderResourceStore(ContentRoot), seed: seed, screenWidth: screenWidth, screenHeight: screenHeight);
+        GameSetup.Register(host.runtime);
+        if (levelText is not null) host.resources.Set($"Levels/{file ?? level}", levelText);
+        GameSetup.StartAtLevel(host.runtime, level);
+        // The controller loads the level when the scene's first frame starts.
+        host.Step();
+    }
+
+    public HeadlessHost host { get; }
+    public MatrixCore board => MatrixCore.Instance ?? throw new InvalidOperationException("No board in the scene.");
+    public GameController controller => GameController.Instance ?? throw new InvalidOperationException("No controller.");
+
+    public IEnumerable<Ball> Balls()
+    {
+        foreach (var box in board.boxMatrix)
+            if (box?.ballAttached is { } b) yield return b;
+    }
+
+    public bool RunUntilBoardAtRest(double maxSeconds = 10) =>
+        host.RunUntil(() => board.currentMatrixState == MATRIX_STATE.MATRIX_COMPLETED_UPDATE, maxSeconds);
+
+    public void Dispose() => host.Dispose();
+}

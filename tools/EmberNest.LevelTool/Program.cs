@@ -1,0 +1,155 @@
+using System.Text.RegularExpressions;
+using EmberNest.LevelTool;
+
+return LevelToolCommands.Run(args, Console.Out, Console.Error);
+
+namespace EmberNest.LevelTool
+{
+    internal static partial class LevelToolCommands
+    {
+        private const int ExitOk = 0;
+        private const int ExitRefused = 1;
+        private const int ExitUsage = 2;
+
+        private const string Usage =
+            "usage: EmberNest.LevelTool check PATH...   check level files or folders of *.txt levels\n" +
+            "       EmberNest.LevelTool show FILE       print a level's grid";
+
+        public static int Run(string[] args, TextWriter output, TextWriter errors)
+        {
+            if (args.Length >= 2 && args[0] == "check")
+            {
+                return Check(args.Skip(1), output);
+            }
+
+            if (args.Length == 2 && args[0] == "show")
+            {
+                return Show(args[1], output);
+            }
+
+            errors.WriteLine(Usage);
+            return ExitUsage;
+        }
+
+        private static int Check(IEnumerable<string> paths, TextWriter output)
+        {
+            bool allOk = true;
+            foreach (string path in paths)
+            {
+                if (Directory.Exists(path))
+                {
+                    List<string> files = LevelFilesIn(path);
+                    if (files.Count == 0)
+                    {
+                        output.WriteLine($"error {path}  no level files (*.txt) in this folder");
+                        allOk = false;
+                    }
+
+                    foreach (string file in files)
+                    {
+                        allOk &= CheckFile(file, output);
+                    }
+                }
+                else
+                {
+                    allOk &= CheckFile(path, output);
+                }
+            }
+
+            return allOk ? ExitOk : ExitRefused;
+        }
+
+        private static bool CheckFile(string path, TextWriter output)
+        {
+            if (!TryRead(path, out string text, out string problem))
+            {
+                output.WriteLine($"error {path}  {problem}");
+                return false;
+            }
+
+            LevelSummary level = LevelSummary.Read(text);
+            if (!level.Result.ok)
+            {
+                output.WriteLine($"error {path}  {level.Result.message}");
+                return false;
+            }
+
+            output.WriteLine($"ok   {path}  {level.Describe()}");
+            return true;
+        }
+
+        private static int Show(string path, TextWriter output)
+        {
+            if (!TryRead(path, out string text, out string problem))
+            {
+                output.WriteLine($"error {path}  {problem}");
+                return ExitRefused;
+            }
+
+            LevelSummary level = LevelSummary.Read(text);
+            if (!level.Result.ok)
+            {
+                output.WriteLine($"error {path}  {level.Result.message}");
+                return ExitRefused;
+            }
+
+            output.WriteLine($"{level.Describe()}  legend: . empty, 1-5 colours, 6 random, 7 baby dragon, 8 dad dragon, 9 colourless");
+            for (int row = 0; row < level.Rows; row++)
+            {
+                var line = new System.Text.StringBuilder(row % 2 == 1 ? " " : string.Empty);
+                for (int col = 0; col < level.Grid.GetLength(1); col++)
+                {
+                    int code = level.Grid[row, col];
+                    line.Append(code == 0 ? '.' : (char)('0' + code)).Append(' ');
+                }
+
+                output.WriteLine(line.ToString().TrimEnd());
+            }
+
+            return ExitOk;
+        }
+
+        private static bool TryRead(string path, out string text, out string problem)
+        {
+            text = string.Empty;
+            problem = string.Empty;
+            try
+            {
+                if (Directory.Exists(path))
+                {
+                    problem = "cannot read: this is a folder, not a level file";
+                    return false;
+                }
+
+                text = File.ReadAllText(path);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                problem = e is FileNotFoundException or DirectoryNotFoundException
+                    ? "cannot read: no such file"
+                    : $"cannot read: {e.Message}";
+                return false;
+            }
+        }
+
+        /// <summary>The *.txt files of a folder in play order: by the number in the name, then by name.</summary>
+        private static List<string> LevelFilesIn(string folder) =>
+            Directory.EnumerateFiles(folder, "*.txt")
+                .Select(file => (file, name: Path.GetFileName(file)))
+                .OrderBy(entry => NumberIn(entry.name))
+                .ThenBy(entry => entry.name, StringComparer.Ordinal)
+                .Select(entry => entry.file)
+                .ToList();
+
+        /// <summary>The first run of digits in a file name; names without one sort after all numbered ones.</summary>
+        private static long NumberIn(string name)
+        {
+            Match digits = FirstDigits().Match(name);
+            return digits.Success && long.TryParse(digits.Value, out long number) ? number : long.MaxValue;
+        }
+
+        [GeneratedRegex("[0-9]+")]
+        private static partial Regex FirstDigits();
+    }
+}
