@@ -8,8 +8,10 @@ namespace EmberNest.Benchmarks;
 
 /// <summary>Loading a full classic grid into a fresh game scene: each measured call starts on a new host.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InvocationCount(1)]
-[IterationCount(60)]
+[WarmupCount(100)]
+[IterationCount(200)]
 public class BoardLoadBenchmarks
 {
     private HeadlessHost _host = null!;

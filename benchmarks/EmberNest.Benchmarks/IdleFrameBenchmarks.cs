@@ -8,6 +8,7 @@ namespace EmberNest.Benchmarks;
 
 /// <summary>One frame of the game scene at rest, holding a full classic grid.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class IdleFrameBenchmarks
 {
     private HeadlessHost _host = null!;

@@ -43,7 +43,7 @@ internal sealed class LevelSummary
         bool round = false;
         int? turns = null;
         LevelParseResult result = LevelDataReader.Parse(text, SumRow, SumCol, mode => round = mode == 1, limit => turns = limit);
-        int rows = result.ok ? CountGridRows(text) : 0;
+        int rows = result.ok ? result.gridRows : 0;
         return new LevelSummary(result, round, turns, rows);
     }
 
@@ -80,22 +80,5 @@ internal sealed class LevelSummary
                 yield return Grid[row, col];
             }
         }
-    }
-
-    /// <summary>
-    /// The number of grid rows, found by the parser itself: the smallest row allowance it accepts the
-    /// text under. This keeps the tool from holding its own copy of which lines are grid rows.
-    /// </summary>
-    private static int CountGridRows(string text)
-    {
-        for (int allowance = 0; allowance < SumRow; allowance++)
-        {
-            if (LevelDataReader.Parse(text, allowance, SumCol).ok)
-            {
-                return allowance;
-            }
-        }
-
-        return SumRow;
     }
 }

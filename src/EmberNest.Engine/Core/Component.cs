@@ -11,6 +11,7 @@ public abstract class Component
     private bool _enabled = true;
     internal bool awoken;
     internal bool started;
+    internal bool startQueued;
     internal bool enabledCalled;
     internal long order;
 

@@ -31,7 +31,14 @@ public sealed class Scene
     {
         go.scene = this;
         _objects.Add(go);
-        foreach (var c in go.components) InsertSorted(c);
+        foreach (var c in go.components)
+        {
+            InsertSorted(c);
+            // Already enabled, so activation below will not list them again: carry over what the old scene held.
+            if (!c.enabledCalled) continue;
+            if (c is Renderer r) _renderers.Add(r);
+            if (!c.started) _pendingStart.Add(c);
+        }
         foreach (var child in go.transform.children) Adopt(child.gameObject);
         RefreshActivation(go);
     }
@@ -120,7 +127,11 @@ public sealed class Scene
         c.enabledCalled = true;
         if (c is Renderer r) _renderers.Add(r);
         c.OnEnable();
-        if (!c.started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if (!c.started && !c.startQueued)
+        {
+            c.startQueued = true;
+            _pendingStart.Add(c);
+        }
     }
 
     private void TryDisable(Component c)
@@ -168,6 +179,7 @@ public sealed class Scene
             _pendingStart.Clear();
             foreach (var c in batch)
             {
+                c.startQueued = false;
                 if (c.started || !c.isActiveAndEnabled) continue;
                 c.started = true;
                 c.Start();
@@ -235,26 +247,32 @@ public sealed class Scene
         }
     }
 
-    internal void DestroyNow(GameObject go)
+    internal void DestroyNow(GameObject go) => DestroyNow(go, bulk: false);
+
+    // In bulk (a scene unload) the lists are swept once afterwards instead of item by item.
+    private void DestroyNow(GameObject go, bool bulk)
     {
         if (go.isDestroyed) return;
-        foreach (var child in go.transform.children.ToArray()) DestroyNow(child.gameObject);
-        foreach (var c in go.components.ToArray()) DestroyComponentNow(c);
+        foreach (var child in go.transform.children.ToArray()) DestroyNow(child.gameObject, bulk);
+        foreach (var c in go.components.ToArray()) DestroyComponentNow(c, bulk);
         go.isDestroyed = true;
         go.transform.parent?.gameObject.transform.SetParentInternalRemove(go.transform);
-        _objects.Remove(go);
+        if (!bulk) _objects.Remove(go);
     }
 
-    private void DestroyComponentNow(Component c)
+    private void DestroyComponentNow(Component c, bool bulk = false)
     {
         if (c.isDestroyed) return;
         TryDisable(c);
         c.isDestroyed = true;
         GameRuntime.Current.scheduler.Cancel(c, null);
         if (c.awoken) c.OnDestroy();
-        _components.Remove(c);
-        _pendingStart.Remove(c);
-        _pendingAwake.Remove(c);
+        if (!bulk)
+        {
+            _components.Remove(c);
+            _pendingStart.Remove(c);
+            _pendingAwake.Remove(c);
+        }
         c.gameObject.RemoveComponent(c);
     }
 
@@ -266,8 +284,12 @@ public sealed class Scene
         {
             if (go.isDestroyed || go.transform.parent is not null) continue;
             if (go.surviveLoads) survivors.Add(go);
-            else DestroyNow(go);
+            else DestroyNow(go, bulk: true);
         }
+        _objects.RemoveAll(static go => go.isDestroyed);
+        _components.RemoveAll(static c => c.isDestroyed);
+        _pendingStart.RemoveAll(static c => c.isDestroyed);
+        _pendingAwake.RemoveAll(static c => c.isDestroyed);
         foreach (var go in survivors) RemoveTree(go);
         return survivors;
     }

@@ -66,11 +66,11 @@ public static class LevelDataReader
 
             if (reason != null)
             {
-                return LevelParseResult.Refused(grid, lineNumber, reason);
+                return LevelParseResult.Refused(grid, Math.Min(gridRows, sumRow), lineNumber, reason);
             }
         }
 
-        return LevelParseResult.Accepted(grid);
+        return LevelParseResult.Accepted(grid, gridRows);
     }
 
     private static string? ReadMode(string text, Action<int>? onMode)

@@ -6,9 +6,10 @@ namespace EmberNest.Game.Board;
 /// </summary>
 public sealed class LevelParseResult
 {
-    internal LevelParseResult(int[,] grid, int line, string reason)
+    internal LevelParseResult(int[,] grid, int gridRows, int line, string reason)
     {
         this.grid = grid;
+        this.gridRows = gridRows;
         this.line = line;
         this.reason = reason;
     }
@@ -19,6 +20,9 @@ public sealed class LevelParseResult
     /// <summary>Cell codes indexed [row, column]; cells not given by the text stay 0.</summary>
     public int[,] grid { get; }
 
+    /// <summary>How many grid rows the text gave (mode and limit lines not counted).</summary>
+    public int gridRows { get; }
+
     /// <summary>1-based line number of the refused line, counting every line of the file; 0 when ok.</summary>
     public int line { get; }
 
@@ -27,7 +31,7 @@ public sealed class LevelParseResult
 
     public string message => ok ? "ok" : $"line {line}: {reason}";
 
-    internal static LevelParseResult Accepted(int[,] grid) => new(grid, 0, string.Empty);
+    internal static LevelParseResult Accepted(int[,] grid, int gridRows) => new(grid, gridRows, 0, string.Empty);
 
-    internal static LevelParseResult Refused(int[,] grid, int line, string reason) => new(grid, line, reason);
+    internal static LevelParseResult Refused(int[,] grid, int gridRows, int line, string reason) => new(grid, gridRows, line, reason);
 }
