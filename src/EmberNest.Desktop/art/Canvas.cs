@@ -46,6 +46,9 @@ internal sealed class Canvas
     public void Fill(Shape shape, Paint paint, float featherPx = 1f, Blend blend = Blend.Over) =>
         Fill(shape, paint, featherPx, blend, null);
 
+    public void Fill(Shape shape, Vector4 colour, float featherPx, Blend blend, (Vector2 min, Vector2 max)? bounds) =>
+        Fill(shape, _ => colour, featherPx, blend, bounds);
+
     /// <summary>
     /// Fills a shape. <paramref name="bounds"/> (local min and max) limits the pixels visited; leave it out
     /// only for shapes that cover much of the canvas.

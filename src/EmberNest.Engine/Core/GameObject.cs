@@ -33,6 +33,7 @@ public sealed class GameObject
     public bool activeInHierarchy => _activeSelf && !isDestroyed && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
 
     public IReadOnlyList<Component> components => _components;
+    internal List<Component> componentList => _components;
 
     public void SetActive(bool value)
     {
@@ -90,7 +91,7 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.children)
+        foreach (var child in transform.childList)
         {
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -103,7 +104,7 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.isDestroyed) results.Add(t);
-        foreach (var child in transform.children)
+        foreach (var child in transform.childList)
             child.gameObject.GetComponentsInChildren(results, includeInactive);
     }
 

@@ -31,15 +31,19 @@ public sealed class Scene
     {
         go.scene = this;
         _objects.Add(go);
-        foreach (var c in go.components)
+        foreach (var c in go.componentList)
         {
             InsertSorted(c);
             // Already enabled, so activation below will not list them again: carry over what the old scene held.
             if (!c.enabledCalled) continue;
             if (c is Renderer r) _renderers.Add(r);
-            if (!c.started) _pendingStart.Add(c);
+            if (!c.started && !c.startQueued)
+            {
+                c.startQueued = true;
+                _pendingStart.Add(c);
+            }
         }
-        foreach (var child in go.transform.children) Adopt(child.gameObject);
+        foreach (var child in go.transform.childList) Adopt(child.gameObject);
         RefreshActivation(go);
     }
 
@@ -157,7 +161,7 @@ public sealed class Scene
 
     internal void RefreshActivation(GameObject go)
     {
-        foreach (var c in go.components)
+        foreach (var c in go.componentList)
         {
             if (c.isActiveAndEnabled)
             {
@@ -166,7 +170,7 @@ public sealed class Scene
             }
             else TryDisable(c);
         }
-        foreach (var child in go.transform.children) RefreshActivation(child.gameObject);
+        foreach (var child in go.transform.childList) RefreshActivation(child.gameObject);
     }
 
     // ---- per-frame passes ----
@@ -253,8 +257,8 @@ public sealed class Scene
     private void DestroyNow(GameObject go, bool bulk)
     {
         if (go.isDestroyed) return;
-        foreach (var child in go.transform.children.ToArray()) DestroyNow(child.gameObject, bulk);
-        foreach (var c in go.components.ToArray()) DestroyComponentNow(c, bulk);
+        foreach (var child in go.transform.childList.ToArray()) DestroyNow(child.gameObject, bulk);
+        foreach (var c in go.componentList.ToArray()) DestroyComponentNow(c, bulk);
         go.isDestroyed = true;
         go.transform.parent?.gameObject.transform.SetParentInternalRemove(go.transform);
         if (!bulk) _objects.Remove(go);
@@ -297,8 +301,8 @@ public sealed class Scene
     private void RemoveTree(GameObject go)
     {
         _objects.Remove(go);
-        foreach (var c in go.components) _components.Remove(c);
-        foreach (var child in go.transform.children) RemoveTree(child.gameObject);
+        foreach (var c in go.componentList) _components.Remove(c);
+        foreach (var child in go.transform.childList) RemoveTree(child.gameObject);
     }
 
     // ---- finding ----

@@ -18,6 +18,7 @@ public sealed class Transform
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
     public IReadOnlyList<Transform> children => _children;
+    internal List<Transform> childList => _children;
     public int childCount => _children.Count;
 
     /// <summary>Bumped on every change of this transform or any of its parents.</summary>
@@ -101,9 +102,9 @@ public sealed class Transform
         for (var p = newParent; p is not null; p = p.parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
 
-        var worldPos = position;
-        var worldRot = eulerZ;
-        var worldScale = lossyScale;
+        var worldPos = worldPositionStays ? position : default;
+        var worldRot = worldPositionStays ? eulerZ : 0f;
+        var worldScale = worldPositionStays ? lossyScale : default;
         parent?._children.Remove(this);
         parent = newParent;
         newParent?._children.Add(this);

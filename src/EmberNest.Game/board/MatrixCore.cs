@@ -145,10 +145,24 @@ public sealed class MatrixCore : Component
 
         var templates = StaticSpriteGame.Instance;
         var parent = container?.transform ?? transform;
+        var sumItem = 0;
+        // One batch: every cell and ball is set up before any of them wakes.
+        gameObject.scene.Build(() => sumItem = BuildCells(levelGrid, gc, round, templates, parent));
+
+        if (gc is not null)
+        {
+            gc.setStarScoreListBySumItem(sumItem);
+            gc.updateTargetCount(0);
+        }
+        calStartMap();
+    }
+
+    private int BuildCells(int[,] levelGrid, GameController? gc, bool round, StaticSpriteGame? templates, Transform parent)
+    {
+        var geometry = this.geometry!;
         var gridRows = levelGrid.GetLength(0);
         var gridCols = levelGrid.GetLength(1);
         var sumItem = 0;
-
         for (var r = 0; r < SUM_ROW; r++)
         for (var c = 0; c < SUM_COL; c++)
         {
@@ -183,13 +197,7 @@ public sealed class MatrixCore : Component
             sumItem++;
             if (local.Y < lastY) lastY = local.Y;
         }
-
-        if (gc is not null)
-        {
-            gc.setStarScoreListBySumItem(sumItem);
-            gc.updateTargetCount(0);
-        }
-        calStartMap();
+        return sumItem;
     }
 
     private int BallTypeForCode(int code, GameController? gc)

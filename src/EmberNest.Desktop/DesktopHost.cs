@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using EmberNest.Desktop.Art;
+using EmberNest.Engine;
+using Raylib_cs;
+
+namespace EmberNest.Desktop;
+
+/// <summary>
+/// The game's window: opens it, paints the art, and runs the frame loop — input read once a frame into a
+/// snapshot, the runtime's frame with the world drawn inside it, a screenshot of the last frame when asked.
+/// The host is the only place that reads wall time; the game gets it as each frame's length.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const int defaultWidth = 540;
+    public const int defaultHeight = 960;
+    public const string title = "EmberNest";
+
+    /// <summary>A frame never counts for more than this, so a stall (a dragged window) does not jump the game.</summary>
+    public const float maxFrameSeconds = 0.1f;
+
+    /// <summary>Smoke runs step a fixed frame so that a run shows the same moment on any machine.</summary>
+    public const float smokeFrameSeconds = 1f / 60f;
+
+    private static Action<string>? _traceLog;
+
+    private readonly Action<string> _log;
+    private readonly ArtAtlas _art;
+    private readonly TextFont _font;
+    private readonly WorldRenderer _world;
+
+    private DesktopHost(Action<string> log)
+    {
+        _log = log;
+        _art = ArtAtlas.Load(log);
+        _font = TextFont.Load(log);
+        _world = new WorldRenderer(_art, _font, log);
+    }
+
+    /// <summary>Opens the window; null (with the reason logged) when the graphics context could not be made.</summary>
+    public static DesktopHost? Open(Action<string> log)
+    {
+        RouteRaylibLog(log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(defaultWidth, defaultHeight, title);
+        if (!Raylib.IsWindowReady())
+        {
+            log("error: could not open the window (no usable OpenGL 3.3 context)");
+            return null;
+        }
+        // Escape belongs to the game (back out of a panel), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        FitToMonitor();
+        return new DesktopHost(log);
+    }
+
+    /// <summary>On a short screen the portrait window keeps its shape and fits the screen.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenHeight <= 0 || screenHeight * 0.9f >= defaultHeight) return;
+        var h = (int)(screenHeight * 0.9f);
+        Raylib.SetWindowSize(h * defaultWidth / defaultHeight, h);
+    }
+
+    /// <summary>Runs until the window closes or the smoke frames are done; returns the exit code.</summary>
+    public int Run(GameRuntime runtime, DesktopOptions options)
+    {
+        var smoke = options.smokeFrames;
+        var frameMs = smoke is { } total ? new double[total] : null;
+        var appliedFps = int.MinValue;
+        if (smoke is not null) Raylib.SetTargetFPS(0);
+
+        void Draw() => _world.Draw(runtime);
+        Action draw = Draw;
+
+        var wasHeld = false;
+        var last = Stopwatch.GetTimestamp();
+        var frame = 0;
+        var screenshotTaken = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            var start = Stopwatch.GetTimestamp();
+            float dt;
+            if (smoke is null)
+            {
+                var fps = runtime.platform.targetFrameRate;
+                if (fps != appliedFps)
+                {
+                    Raylib.SetTargetFPS(Math.Max(fps, 0));
+                    appliedFps = fps;
+                }
+                dt = frame == 0 ? 1f / 60f : Math.Min((float)Stopwatch.GetElapsedTime(last, start).TotalSeconds, maxFrameSeconds);
+            }
+            else
+            {
+                dt = smokeFrameSeconds;
+            }
+            last = start;
+
+            // A click that goes down and up between two frames still counts: held this frame, released the next.
+            var isHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+            var input = InputSnapshot.From(Raylib.GetMousePosition(), wasHeld, isHeld);
+            wasHeld = isHeld;
+            runtime.screenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            runtime.screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+
+            Raylib.BeginDrawing();
+            runtime.Frame(dt, input, draw);
+            var isLast = smoke is { } n && frame == n - 1;
+            if (isLast && options.screenshotPath is { } path)
+            {
+                Capture(path);
+                screenshotTaken = true;
+            }
+            Raylib.EndDrawing();
+
+            if (frameMs is not null) frameMs[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frame++;
+            if (smoke is { } frames && frame >= frames) break;
+        }
+
+        if (options.screenshotPath is { } shot && !screenshotTaken)
+        {
+            // Closed by the player: show the world as it was left, once more, and keep that.
+            Raylib.BeginDrawing();
+            _world.Draw(runtime);
+            Capture(shot);
+            Raylib.EndDrawing();
+        }
+
+        if (frameMs is not null && frame > 0) ReportTimes(frameMs.AsSpan(0, frame));
+        return 0;
+    }
+
+    /// <summary>Writes what has been drawn so far this frame (the whole frame, before it is shown) as a PNG.</summary>
+    private unsafe void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var size = 0;
+            byte* png;
+            fixed (byte* fileType = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+            if (png == null || size <= 0) throw new IOException($"could not encode the screenshot for {path}");
+            try
+            {
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size).ToArray());
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+            _log($"screenshot: {path} ({image.Width}x{image.Height})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void ReportTimes(Span<double> ms)
+    {
+        var sorted = ms.ToArray();
+        Array.Sort(sorted);
+        var median = sorted[sorted.Length / 2];
+        var p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
+        _log($"smoke: {sorted.Length} frames, median {median:0.00} ms (p95 {p95:0.00} ms, slowest {sorted[^1]:0.00} ms, {_world.drawn} renderers in the last frame)");
+    }
+
+    /// <summary>raylib's own messages, warnings and worse, go to our log; its chatter is left out.</summary>
+    private static unsafe void RouteRaylibLog(Action<string> log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Formatting the message needs the C library's vsnprintf; its va_list is a plain pointer on x64 Linux.
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return;
+        _traceLog = log;
+        Raylib.SetTraceLogCallback(&OnRaylibLog);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static unsafe void OnRaylibLog(int level, sbyte* format, sbyte* args)
+    {
+        try
+        {
+            const int capacity = 1024;
+            var buffer = stackalloc byte[capacity];
+            var n = vsnprintf(buffer, capacity, format, args);
+            var text = n > 0 ? Marshal.PtrToStringUTF8((IntPtr)buffer, Math.Min(n, capacity - 1)) : "";
+            var kind = (TraceLogLevel)level switch
+            {
+                TraceLogLevel.Error or TraceLogLevel.Fatal => "error",
+                TraceLogLevel.Warning => "warning",
+                _ => "info",
+            };
+            _traceLog?.Invoke($"{kind}: raylib: {text}");
+        }
+        catch
+        {
+            // Nothing may escape into native code.
+        }
+    }
+
+    [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
+    private static extern unsafe int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _art.Dispose();
+        Raylib.CloseWindow();
+    }
+}

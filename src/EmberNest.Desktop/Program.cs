@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using EmberNest.Engine;
+using EmberNest.Game.Scenes;
+
+namespace EmberNest.Desktop;
+
+/// <summary>The desktop game: reads the command line, checks for a display, wires the runtime to the window.</summary>
+internal static class Program
+{
+    public const string prefix = "EmberNest: ";
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"{prefix}error: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine(e.StackTrace);
+            return 1;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
+        var (options, problem) = DesktopOptions.Parse(args, Environment.GetEnvironmentVariable, Environment.CurrentDirectory);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"{prefix}{problem}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(DesktopOptions.usage);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(DesktopOptions.usage);
+            return 0;
+        }
+        DesktopOptions.current = options;
+
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 2;
+        }
+
+        static void Log(string line) => Console.Error.WriteLine(prefix + line);
+
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        if (!Directory.Exists(Path.Combine(contentRoot, "Levels"))) Log($"warning: no level files in {contentRoot}");
+
+        IKeyValueStore store;
+        var deviceId = "unknown";
+        try
+        {
+            store = new FileStore(options.dataDir, Log);
+            deviceId = DeviceIdentity.LoadOrCreate(options.dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log($"warning: cannot keep progress in {options.dataDir} ({e.Message}); this session's progress will not be saved");
+            store = new MemoryStore();
+        }
+        if (options.mute) Log("sound: muted");
+
+        using var host = DesktopHost.Open(Log);
+        if (host is null) return 1;
+
+        using var runtime = new GameRuntime(new RuntimeServices
+        {
+            store = store,
+            resources = new FolderResourceStore(contentRoot),
+            logSink = Log,
+            platform = new PlatformServices
+            {
+                deviceUniqueIdentifier = deviceId,
+                openLink = OpenLink,
+            },
+        }, DesktopHost.defaultWidth, DesktopHost.defaultHeight);
+
+        GameSetup.Register(runtime);
+        if (options.level is { } level) GameSetup.StartAtLevel(runtime, level);
+        else GameSetup.StartDefault(runtime);
+
+        var exit = host.Run(runtime, options);
+        try
+        {
+            store.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log($"warning: could not save progress: {e.Message}");
+        }
+        return exit;
+    }
+
+    private static void OpenLink(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp)) return;
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            using var _ = Process.Start(new ProcessStartInfo(opener, uri.AbsoluteUri) { UseShellExecute = false });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"{prefix}warning: could not open {uri.AbsoluteUri}: {e.Message}");
+        }
+    }
+}
