@@ -37,7 +37,8 @@ public sealed class Scene
             // Already enabled, so activation below will not list them again: carry over what the old scene held.
             if (!c.enabledCalled) continue;
             if (c is Renderer r) _renderers.Add(r);
-            if (!c.started && !c.startQueued)
+            // The old scene's queue of pending starts went with it.
+            if (!c.started)
             {
                 c.startQueued = true;
                 _pendingStart.Add(c);
