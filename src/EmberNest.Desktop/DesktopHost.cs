@@ -42,7 +42,9 @@ internal sealed class DesktopHost : IDisposable
     public static DesktopHost? Open(Action<string> log)
     {
         RouteRaylibLog(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: every picture is a texture with its own soft edge, so it would smooth nothing,
+        // and under software GL it made a frame about 75 % slower.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(defaultWidth, defaultHeight, title);
         if (!Raylib.IsWindowReady())
         {
@@ -81,6 +83,7 @@ internal sealed class DesktopHost : IDisposable
         var last = Stopwatch.GetTimestamp();
         var frame = 0;
         var screenshotTaken = false;
+        long allocatedAfterFirstFrame = 0;
         while (!Raylib.WindowShouldClose())
         {
             var start = Stopwatch.GetTimestamp();
@@ -90,7 +93,8 @@ internal sealed class DesktopHost : IDisposable
                 var fps = runtime.platform.targetFrameRate;
                 if (fps != appliedFps)
                 {
-                    Raylib.SetTargetFPS(Math.Max(fps, 0));
+                    // No rate of the game's own (0 or less) means the window's usual 60.
+                    Raylib.SetTargetFPS(fps > 0 ? fps : 60);
                     appliedFps = fps;
                 }
                 dt = frame == 0 ? 1f / 60f : Math.Min((float)Stopwatch.GetElapsedTime(last, start).TotalSeconds, maxFrameSeconds);
@@ -119,6 +123,7 @@ internal sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
 
             if (frameMs is not null) frameMs[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (frame == 0) allocatedAfterFirstFrame = GC.GetAllocatedBytesForCurrentThread();
             frame++;
             if (smoke is { } frames && frame >= frames) break;
         }
@@ -132,7 +137,11 @@ internal sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
         }
 
-        if (frameMs is not null && frame > 0) ReportTimes(frameMs.AsSpan(0, frame));
+        if (frameMs is not null && frame > 0)
+        {
+            var perFrame = frame > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirstFrame) / (frame - 1) : 0;
+            ReportTimes(frameMs.AsSpan(0, frame), perFrame);
+        }
         return 0;
     }
 
@@ -165,13 +174,13 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private void ReportTimes(Span<double> ms)
+    private void ReportTimes(Span<double> ms, long bytesPerFrame)
     {
         var sorted = ms.ToArray();
         Array.Sort(sorted);
         var median = sorted[sorted.Length / 2];
         var p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
-        _log($"smoke: {sorted.Length} frames, median {median:0.00} ms (p95 {p95:0.00} ms, slowest {sorted[^1]:0.00} ms, {_world.drawn} renderers in the last frame)");
+        _log($"smoke: {sorted.Length} frames, median {median:0.00} ms (p95 {p95:0.00} ms, slowest {sorted[^1]:0.00} ms; {bytesPerFrame} B allocated a frame; {_world.drawn} renderers in the last frame)");
     }
 
     /// <summary>raylib's own messages, warnings and worse, go to our log; its chatter is left out.</summary>

@@ -14,8 +14,10 @@ public class ControllerStartTests
     public void The_screen_fit_shrinks_listed_objects_and_widens_the_view_on_narrow_windows(int w, int h, double factor, double size)
     {
         using var game = new TestGame(level: 3, screenWidth: w, screenHeight: h);
-        Assert.Equal(factor, GameController.ScreenFitFactor(w, h), 5);
+        Assert.Equal(factor, GameController.ScreenFitFactor(w, h / 1920f), 5);
         Assert.Equal(size, Camera.main!.orthographicSize, 2);
+        // Whatever the window's shape, the view stays as wide as the play field needs.
+        Assert.InRange(Camera.main.halfWidth * 2f, 13.70f, 100f);
     }
 
     [Fact]

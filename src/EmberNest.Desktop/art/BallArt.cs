@@ -148,20 +148,23 @@ internal static class BallArt
 
     // ---- emblems, about 1.1 units tall, centred on the ball ----
 
-    private static readonly Vector2[] flameOuter = new Outline(0.06f, -0.6f)
-        .Curve(0.36f, -0.3f, 0.4f, 0.05f)
-        .Curve(0.44f, 0.5f, 0f, 0.52f)
-        .Curve(-0.44f, 0.5f, -0.4f, 0.08f)
-        .Curve(-0.38f, -0.14f, -0.28f, -0.32f)
-        .Curve(-0.26f, -0.1f, -0.12f, -0.06f)
-        .Curve(-0.14f, -0.36f, 0.06f, -0.6f)
+    // Three tongues: a tall one in the middle, a small one either side.
+    private static readonly Vector2[] flameOuter = new Outline(0f, 0.56f)
+        .Curve(0.44f, 0.54f, 0.42f, 0.12f)
+        .Curve(0.42f, -0.06f, 0.34f, -0.26f)
+        .Curve(0.24f, -0.14f, 0.15f, -0.1f)
+        .Curve(0.2f, -0.42f, 0.02f, -0.66f)
+        .Curve(-0.14f, -0.42f, -0.14f, -0.12f)
+        .Curve(-0.22f, -0.16f, -0.32f, -0.32f)
+        .Curve(-0.46f, -0.04f, -0.42f, 0.14f)
+        .Curve(-0.44f, 0.54f, 0f, 0.56f)
         .ToArray();
 
-    private static readonly Vector2[] flameInner = new Outline(0.02f, -0.1f)
-        .Curve(0.24f, 0.1f, 0.2f, 0.28f)
-        .Curve(0.14f, 0.44f, 0f, 0.42f)
-        .Curve(-0.16f, 0.42f, -0.18f, 0.28f)
-        .Curve(-0.18f, 0.08f, 0.02f, -0.1f)
+    private static readonly Vector2[] flameInner = new Outline(0.01f, 0.02f)
+        .Curve(0.2f, 0.18f, 0.18f, 0.32f)
+        .Curve(0.14f, 0.45f, 0f, 0.45f)
+        .Curve(-0.15f, 0.45f, -0.17f, 0.32f)
+        .Curve(-0.18f, 0.16f, 0.01f, 0.02f)
         .ToArray();
 
     private static float Flame(Vector2 p) => Sdf.Subtract(Sdf.Polygon(p, flameOuter), Sdf.Polygon(p, flameInner) + 0.01f);

@@ -65,7 +65,8 @@ internal sealed class Canvas
             y1 = Math.Min(height - 1, (int)MathF.Ceiling(origin.Y + b.max.Y * unit + pad));
         }
         var feather = Math.Max(featherPx, 0.01f);
-        for (var y = y0; y <= y1; y++)
+        var px = _px;
+        void Row(int y)
         {
             for (var x = x0; x <= x1; x++)
             {
@@ -76,10 +77,13 @@ internal sealed class Canvas
                 var src = paint(p);
                 src.W *= cover;
                 if (src.W <= 0f) continue;
-                ref var dst = ref _px[y * width + x];
+                ref var dst = ref px[y * width + x];
                 dst = blend == Blend.Add ? AddOnto(dst, src) : Over(dst, src);
             }
         }
+        // Rows are independent, and shapes and paints are pure: large fills are shared out.
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) >= 32_768) Parallel.For(y0, y1 + 1, Row);
+        else for (var y = y0; y <= y1; y++) Row(y);
     }
 
     /// <summary>Fills a shape with a circle's bounds.</summary>

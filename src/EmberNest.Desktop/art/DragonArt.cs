@@ -226,12 +226,12 @@ internal static class DragonArt
             c.FillIn(at, s + 0.02f, p => Sdf.Circle(p, at, s), Ink.Hex(0xFF7A5A, 0.55f));
         }
         // Muzzle, nostrils, a broad friendly smile with two little fangs.
-        var muzzle = new Vector2(0f, -0.04f);
-        Sticker(c, Around(muzzle, 0.36f, 0.22f), p => Sdf.Ellipse(p, muzzle, 0.34f, 0.2f), Ink.Vertical(Ink.Hex(0xFFB46A), Ink.Hex(0xE0702E), -0.2f, 0.16f), line * 0.6f);
+        var muzzle = new Vector2(0f, -0.02f);
+        Sticker(c, Around(muzzle, 0.4f, 0.2f), p => Sdf.Ellipse(p, muzzle, 0.38f, 0.17f), Ink.Vertical(Ink.Hex(0xFFB46A), Ink.Hex(0xE0702E), -0.19f, 0.15f), line * 0.6f);
         foreach (var side in new[] { -1f, 1f })
         {
-            var n = new Vector2(side * 0.1f, -0.1f);
-            c.FillIn(n, 0.06f, p => Sdf.Ellipse(Sdf.Turn(p, n, side * 25f), n, 0.04f, 0.022f), Ink.Hex(0x4A120C));
+            var n = new Vector2(side * 0.085f, -0.11f);
+            c.FillIn(n, 0.05f, p => Sdf.Ellipse(Sdf.Turn(p, n, side * 30f), n, 0.03f, 0.016f), Ink.Hex(0x4A120C));
         }
         Shape smile = p => Sdf.Intersect(Sdf.Ring(p, new(0f, -0.22f), 0.25f, 0.014f), -0.02f - p.Y);
         c.Fill(smile, Ink.Hex(0x4A120C), 1f, Blend.Over, (new(-0.3f, -0.05f), new(0.3f, 0.08f)));
@@ -244,15 +244,16 @@ internal static class DragonArt
         foreach (var side in new[] { -1f, 1f })
         {
             var e = new Vector2(side * 0.2f, -0.31f);
-            Sticker(c, Around(e, 0.13f), p => Sdf.Ellipse(p, e, 0.1f, 0.11f), _ => Ink.Hex(0xFFFBEE), line * 0.6f);
-            var iris = e + new Vector2(-side * 0.012f, 0.018f);
-            c.FillIn(iris, 0.09f, p => Sdf.Circle(p, iris, 0.07f), Ink.Vertical(Ink.Hex(0xFFD24A), Ink.Hex(0xE07A10), iris.Y - 0.07f, iris.Y + 0.07f));
-            c.FillIn(iris, 0.05f, p => Sdf.Circle(p, iris, 0.036f), Ink.Hex(0x1A0806));
-            var glint = iris + new Vector2(-0.025f, -0.028f);
+            Sticker(c, Around(e, 0.14f), p => Sdf.Ellipse(p, e, 0.11f, 0.12f), _ => Ink.Hex(0xFFFBEE), line * 0.6f);
+            var iris = e + new Vector2(-side * 0.015f, 0.025f);
+            c.FillIn(iris, 0.1f, p => Sdf.Circle(p, iris, 0.075f), Ink.Vertical(Ink.Hex(0xFFD24A), Ink.Hex(0xE07A10), iris.Y - 0.075f, iris.Y + 0.075f));
+            c.FillIn(iris, 0.05f, p => Sdf.Circle(p, iris, 0.04f), Ink.Hex(0x1A0806));
+            var glint = iris + new Vector2(-0.022f, -0.012f);
             c.FillIn(glint, 0.03f, p => Sdf.Circle(p, glint, 0.018f), Ink.Hex(0xFFFFFF));
             // A lid over the top of the eye gives the calm look.
-            c.FillIn(e, 0.13f, p => Sdf.Intersect(Sdf.Ellipse(p, e, 0.1f, 0.11f) - line * 0.6f, -(p.Y - (e.Y - 0.055f + side * (p.X - e.X) * 0.15f))), Ink.Lit(redLight, red, redDark, head, 0.5f));
-            var brow = new Outline(side * 0.08f, -0.4f).Curve(side * 0.2f, -0.47f, side * 0.34f, -0.42f).Line(side * 0.33f, -0.38f).Curve(side * 0.2f, -0.42f, side * 0.09f, -0.37f).ToArray();
+            c.FillIn(e, 0.14f, p => Sdf.Intersect(Sdf.Ellipse(p, e, 0.11f, 0.12f) + line * 0.1f, p.Y - (e.Y - 0.07f)), Ink.Lit(redLight, red, redDark, head, 0.5f));
+            c.FillIn(e, 0.14f, p => Sdf.Intersect(MathF.Abs(p.Y - (e.Y - 0.07f)) - line * 0.35f, Sdf.Ellipse(p, e, 0.11f, 0.12f)), outlineInk);
+            var brow = new Outline(side * 0.07f, -0.46f).Curve(side * 0.2f, -0.53f, side * 0.35f, -0.47f).Line(side * 0.34f, -0.44f).Curve(side * 0.2f, -0.48f, side * 0.08f, -0.43f).ToArray();
             c.Fill(p => Sdf.Polygon(p, brow) - 0.008f, Ink.Hex(0x5A0E0C), 1f, Blend.Over, Outline.Bounds(brow, 0.03f));
         }
         return c;

@@ -60,24 +60,24 @@ internal static class SkyArt
             if (r > 1.5f) c.FillIn(at, r * 4f, p => Sdf.Circle(p, at, r * 3f), p => Ink.WithAlpha(colour, 0.12f * Math.Max(0f, 1f - Vector2.Distance(p, at) / (r * 3f))), featherPx: 2f, Blend.Add);
         }
         // A few bright stars with a sparkle.
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 7; i++)
         {
             var at = new Vector2(30f + rng.NextSingle() * (skyWidth - 60f), 30f + rng.NextSingle() * skyHeight * 0.65f);
-            var r = 6f + rng.NextSingle() * 6f;
+            var r = 4f + rng.NextSingle() * 4f;
             c.FillIn(at, r + 2f, p => BallArt.SparkleAt(p, at, r), Ink.Hex(0xFFFFFF, 0.9f), featherPx: 1f);
             c.FillIn(at, r, p => Sdf.Circle(p, at, r * 0.6f), p => Ink.Hex(0xCFE0FF, 0.25f * Math.Max(0f, 1f - Vector2.Distance(p, at) / (r * 0.6f))), featherPx: 2f, Blend.Add);
         }
 
         // The moon, upper right, with a wide halo.
-        var moon = new Vector2(430f, 150f);
-        const float moonR = 44f;
-        c.FillIn(moon, 190f, p => Sdf.Circle(p, moon, 180f), p =>
+        var moon = new Vector2(412f, 560f);
+        const float moonR = 34f;
+        c.FillIn(moon, 150f, p => Sdf.Circle(p, moon, 140f), p =>
         {
-            var t = Math.Max(0f, 1f - Vector2.Distance(p, moon) / 180f);
-            return Ink.Hex(0xFFE6B8, 0.35f * t * t);
+            var t = Math.Max(0f, 1f - Vector2.Distance(p, moon) / 140f);
+            return Ink.Hex(0xFFE6B8, 0.25f * t * t);
         }, featherPx: 2f, Blend.Add);
-        c.FillIn(moon, moonR + 2f, p => Sdf.Circle(p, moon, moonR), Ink.Lit(Ink.Hex(0xFFFDF0), Ink.Hex(0xFFF1CC), Ink.Hex(0xE0C89A), moon, moonR));
-        foreach (var (dx, dy, r) in new[] { (-14f, -10f, 9f), (12f, 8f, 6f), (-4f, 20f, 5f), (18f, -18f, 4f), (-22f, 12f, 4f) })
+        c.FillIn(moon, moonR + 2f, p => Sdf.Circle(p, moon, moonR), p => Ink.WithAlpha(Ink.Lit(Ink.Hex(0xF4EEDC), Ink.Hex(0xE6DAB8), Ink.Hex(0xB8A27A), moon, moonR)(p), 0.92f));
+        foreach (var (dx, dy, r) in new[] { (-12f, -8f, 8f), (10f, 7f, 5f), (-3f, 17f, 4f), (15f, -15f, 3.5f), (-19f, 10f, 3.5f) })
         {
             var at = moon + new Vector2(dx, dy);
             c.FillIn(at, r + 2f, p => Sdf.Intersect(Sdf.Circle(p, at, r), Sdf.Circle(p, moon, moonR - 1f)), Ink.Hex(0xD8BE8E, 0.55f), featherPx: 1.5f);
@@ -92,24 +92,24 @@ internal static class SkyArt
         const float w = mountainWidth;
         const float h = mountainHeight;
 
-        var far = Ridge(seed: 3, baseY: h * 0.32f, amplitude: h * 0.26f, roughness: 1f);
-        var mid = Ridge(seed: 11, baseY: h * 0.52f, amplitude: h * 0.2f, roughness: 0.8f);
-        var near = Ridge(seed: 29, baseY: h * 0.74f, amplitude: h * 0.12f, roughness: 0.6f);
+        var far = Ridge(seed: 3, baseY: h * 0.28f, amplitude: h * 0.2f, roughness: 1f);
+        var mid = Ridge(seed: 11, baseY: h * 0.53f, amplitude: h * 0.13f, roughness: 0.7f);
+        var near = Ridge(seed: 29, baseY: h * 0.77f, amplitude: h * 0.08f, roughness: 0.4f);
 
-        // The glow behind the far range, fading upwards.
-        c.Fill(p => p.Y - (far(p.X) + 6f), p =>
+        // The glow behind the far range: a band of warm light low in the sky, nothing at the strip's top edge.
+        c.Fill(_ => -1f, p =>
         {
-            var top = far(p.X) - h * 0.3f;
-            var t = Math.Clamp((p.Y - top) / (h * 0.3f), 0f, 1f);
-            return Ink.Hex(0xFF7A3A, 0.22f * t * t);
-        }, 1f, Blend.Add, (new(0f, 0f), new(w, h)));
+            var band = (p.Y - h * 0.42f) / (h * 0.2f);
+            var a = 0.3f * MathF.Exp(-band * band) * Ink.Smooth(0f, h * 0.3f, p.Y);
+            return Ink.Hex(0xFF7A3A, a);
+        }, 1f, Blend.Add);
 
-        c.Fill(RidgeShape(far), p => Ink.Mix(Ink.Hex(0x3A2A62), Ink.Hex(0x1E1A44), (p.Y - far(p.X)) / (h * 0.3f)));
+        c.Fill(RidgeShape(far), Ink.Vertical(Ink.Hex(0x3A2A62), Ink.Hex(0x1A163C), h * 0.1f, h * 0.6f));
         // The far ridge catches the glow along its crest.
         c.Fill(p => MathF.Abs(RidgeShape(far)(p) + 2.5f) - 2.2f, p => Ink.Hex(0xFFA060, 0.45f), 1.5f, Blend.Add, (new(0f, 0f), new(w, h)));
-        c.Fill(RidgeShape(mid), p => Ink.Mix(Ink.Hex(0x1E1840), Ink.Hex(0x130F2C), (p.Y - mid(p.X)) / (h * 0.3f)));
-        c.Fill(p => MathF.Abs(RidgeShape(mid)(p) + 1.5f) - 1.2f, p => Ink.Hex(0xB070C0, 0.22f), 1.2f, Blend.Add, (new(0f, 0f), new(w, h)));
-        c.Fill(RidgeShape(near), p => Ink.Mix(Ink.Hex(0x0E0B20), Ink.Hex(0x07060F), (p.Y - near(p.X)) / (h * 0.2f)));
+        c.Fill(RidgeShape(mid), Ink.Vertical(Ink.Hex(0x221A46), Ink.Hex(0x120E2A), h * 0.4f, h * 0.8f));
+        c.Fill(p => MathF.Abs(RidgeShape(mid)(p) + 1.2f) - 0.8f, p => Ink.Hex(0xB070C0, 0.16f), 1.2f, Blend.Add, (new(0f, 0f), new(w, h)));
+        c.Fill(RidgeShape(near), Ink.Vertical(Ink.Hex(0x0F0C22), Ink.Hex(0x06050E), h * 0.7f, h));
 
         // A handful of ember-lit windows in the near hills: dragons live here.
         var rng = new Random(5);
@@ -131,17 +131,33 @@ internal static class SkyArt
         return (y - p.Y) / MathF.Sqrt(1f + slope * slope);
     };
 
-    /// <summary>A mountain crest: the height (y, down) at each x, peaked rather than rolling.</summary>
+    /// <summary>
+    /// A mountain crest, the height (y, down) at each x: midpoint displacement, so peaks are sharp and
+    /// slopes uneven; the same every start.
+    /// </summary>
     private static Func<float, float> Ridge(int seed, float baseY, float amplitude, float roughness)
     {
         var rng = new Random(seed);
-        var octaves = Enumerable.Range(0, 5).Select(i => (freq: 0.004f * MathF.Pow(2.1f, i), phase: rng.NextSingle() * 100f, amp: MathF.Pow(0.5f * roughness + 0.05f, i))).ToArray();
-        var norm = octaves.Sum(o => o.amp);
+        const int n = 1024;
+        var table = new float[n + 1];
+        table[0] = rng.NextSingle() - 0.5f;
+        table[n] = rng.NextSingle() - 0.5f;
+        var spread = 1f;
+        for (var step = n; step > 1; step /= 2)
+        {
+            for (var i = step / 2; i < n; i += step)
+                table[i] = (table[i - step / 2] + table[i + step / 2]) / 2f + (rng.NextSingle() - 0.5f) * spread;
+            spread *= 0.42f + 0.12f * roughness;
+        }
+        var min = table.Min();
+        var max = table.Max();
+        for (var i = 0; i <= n; i++) table[i] = baseY + amplitude * (1f - 2f * (table[i] - min) / (max - min));
+        var scale = n / (float)mountainWidth;
         return x =>
         {
-            var v = 0f;
-            foreach (var o in octaves) v += o.amp * (1f - MathF.Abs(MathF.Sin(x * o.freq + o.phase)));
-            return baseY + amplitude * (1f - 2f * v / norm + 0.5f);
+            var f = Math.Clamp(x * scale, 0f, n - 0.001f);
+            var i = (int)f;
+            return table[i] + (table[i + 1] - table[i]) * (f - i);
         };
     }
 }

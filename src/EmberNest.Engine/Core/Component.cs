@@ -50,7 +50,7 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
     protected internal virtual void OnBecameInvisible() { }
 
-    internal bool overridesUpdate, overridesFixedUpdate, overridesLateUpdate;
+    internal bool overridesUpdate, overridesFixedUpdate, overridesLateUpdate, overridesBecameInvisible;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

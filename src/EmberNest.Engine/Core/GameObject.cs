@@ -28,6 +28,7 @@ public sealed class GameObject
     public bool isDestroyed { get; internal set; }
     internal bool destroyPending;
     internal bool surviveLoads;
+    internal int visibilityListeners;
 
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeSelf && !isDestroyed && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);

@@ -57,6 +57,7 @@ public sealed class GameRuntime : IDisposable
     public PlatformServices platform { get; }
     public IAudioDevice audio { get; }
     public PhysicsWorld physics { get; }
+    public UIEventSystem ui { get; } = new();
     public Scene scene { get; private set; }
     public InputSnapshot input { get; private set; }
     public int screenWidth { get; set; }
@@ -90,6 +91,7 @@ public sealed class GameRuntime : IDisposable
         time.frameCount++;
         time.frameDeltaTime = dt;
         time.time += dt;
+        ui.Process(frameInput);
 
         scene.RunStarts();
 
@@ -115,6 +117,7 @@ public sealed class GameRuntime : IDisposable
         scheduler.Run(time.time);
         sequences.RunFrame(time.time, time.frameCount);
         scene.RunLateUpdate();
+        scene.RunVisibility(Camera.main);
         physics.OnFrameEnd();
         draw?.Invoke();
         sequences.RunEndOfFrame(time.time, time.frameCount);

@@ -85,6 +85,8 @@ public sealed class Scene
         c.overridesUpdate = Overrides(t, nameof(Component.Update));
         c.overridesFixedUpdate = Overrides(t, nameof(Component.FixedUpdate));
         c.overridesLateUpdate = Overrides(t, nameof(Component.LateUpdate));
+        c.overridesBecameInvisible = Overrides(t, nameof(Component.OnBecameInvisible));
+        if (c.overridesBecameInvisible) c.gameObject.visibilityListeners++;
         InsertSorted(c);
         if (_deferDepth > 0) _pendingAwake.Add(c);
         else TryAwake(c);
@@ -196,6 +198,31 @@ public sealed class Scene
     internal void RunFixedUpdate() => ForEachActive(1);
     internal void RunLateUpdate() => ForEachActive(2);
 
+    /// <summary>
+    /// Tells objects that care when their renderer has left the camera's view (it was inside, now it is not).
+    /// </summary>
+    internal void RunVisibility(Camera? cam)
+    {
+        if (cam is null) return;
+        var (minX, minY, maxX, maxY) = cam.viewRect;
+        _visibilityScratch.Clear();
+        foreach (var r in _renderers)
+        {
+            if (r.gameObject.visibilityListeners == 0) continue;
+            var p = r.transform.position;
+            var half = r.boundsHalfExtent * Math.Max(Math.Abs(r.transform.lossyScale.X), Math.Abs(r.transform.lossyScale.Y));
+            var visible = p.X + half >= minX && p.X - half <= maxX && p.Y + half >= minY && p.Y - half <= maxY;
+            if (r.wasVisible && !visible) _visibilityScratch.Add(r);
+            r.wasVisible = visible;
+        }
+        foreach (var r in _visibilityScratch)
+            foreach (var c in r.gameObject.componentList.ToArray())
+                if (c.overridesBecameInvisible && c.isActiveAndEnabled) c.OnBecameInvisible();
+        _visibilityScratch.Clear();
+    }
+
+    private readonly List<Renderer> _visibilityScratch = new();
+
     private void ForEachActive(int pass)
     {
         // Iterate a snapshot so that components may create or destroy objects during the pass.
@@ -268,6 +295,7 @@ public sealed class Scene
     private void DestroyComponentNow(Component c, bool bulk = false)
     {
         if (c.isDestroyed) return;
+        if (c.overridesBecameInvisible) c.gameObject.visibilityListeners--;
         TryDisable(c);
         c.isDestroyed = true;
         GameRuntime.Current.scheduler.Cancel(c, null);

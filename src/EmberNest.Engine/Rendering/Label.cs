@@ -12,6 +12,9 @@ public sealed class Label : Renderer
 
     public TextAlign align { get; set; } = TextAlign.Center;
 
-    /// <summary>Wrap width in world units; 0 for no wrapping.</summary>
+    /// <summary>Wrap width in world units; 0 for no wrapping. Rich text breaks only at line breaks.</summary>
     public float wrapWidth { get; set; }
+
+    /// <summary>Reads colour, bold and size tags in the text (see <see cref="RichText"/>).</summary>
+    public bool richText { get; set; }
 }

@@ -15,6 +15,12 @@ public abstract class Renderer : Component
     public int sortingOrder { get; set; }
     public Color color { get; set; } = Color.white;
 
+    /// <summary>Half the size of the drawn picture, for the is-it-in-view test.</summary>
+    public virtual float boundsHalfExtent => 0.5f;
+
+    /// <summary>Inside the camera's view at the last check; only a renderer once seen can leave the view.</summary>
+    internal bool wasVisible;
+
     /// <summary>Creation order; breaks ties when drawing.</summary>
     public long drawOrder => order;
 }

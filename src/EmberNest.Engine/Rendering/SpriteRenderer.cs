@@ -11,4 +11,6 @@ public sealed class SpriteRenderer : Renderer
     public Vector2 size { get; set; } = Vector2.One;
 
     public bool flipX { get; set; }
+
+    public override float boundsHalfExtent => Math.Max(size.X, size.Y) / 2f;
 }

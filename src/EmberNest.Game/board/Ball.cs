@@ -1,9 +1,15 @@
+using System.Collections;
 using System.Numerics;
 using EmberNest.Engine;
+using EmberNest.Game.Audio;
+using EmberNest.Game.Gameplay;
 
 namespace EmberNest.Game.Board;
 
-/// <summary>A ball of the game: a grid ball, a fired ball, a special ball, a ball fired after a win.</summary>
+/// <summary>
+/// A ball of the game: a grid ball, the ball the gun fires, a special ball, a ball fired after a win.
+/// It switches its physics between resting in a cell, flying and falling, and carries out its own endings.
+/// </summary>
 public sealed class Ball : Component
 {
     public Ball_STATE currentBallState = Ball_STATE.BALL_NORMAL;
@@ -11,6 +17,9 @@ public sealed class Ball : Component
     public bool isFlying;
     public float force;
     public int ballType;
+    public Rigidbody2D? myBody2D;
+    public BoxCollider2D? boxCollider;
+    public CircleCollider2D? circleCollider;
     public Box? boxPair;
     public bool isExploded;
     public Vector3 lastStandPos;
@@ -19,6 +28,256 @@ public sealed class Ball : Component
     public float forceHit;
     public int counter;
 
+    /// <summary>The sprite of a colour ball; special and dragon balls draw a figure instead.</summary>
+    public Renderer? look;
+
+    /// <summary>Gravity scale of a falling dragon ball (its template's value).</summary>
+    public float dragonGravityScale = 1f;
+
     /// <summary>Colour balls 0..4 are the only ones that match by colour.</summary>
     public bool isColourBall => ballType is >= 0 and <= 4 && specialType == SPECIALBALL_TYPE.SPECIAL_NONE;
+
+    public const int scorePop = 8;
+    public const int scoreSpecial = 1;
+    public const int scoreAfterWin = 11;
+
+    protected override void Awake()
+    {
+        isFlying = false;
+        currentBallState = Ball_STATE.BALL_NORMAL;
+        isExploded = false;
+    }
+
+    protected override void Start()
+    {
+        FetchParts();
+        removeAllMovingFromBall();
+    }
+
+    private void FetchParts()
+    {
+        myBody2D = GetComponent<Rigidbody2D>();
+        boxCollider = GetComponent<BoxCollider2D>();
+        circleCollider = GetComponent<CircleCollider2D>();
+        // A special ball may carry its circle on a child.
+        if (circleCollider is null && specialType != SPECIALBALL_TYPE.SPECIAL_NONE)
+            circleCollider = GetComponentInChildren<CircleCollider2D>();
+        look ??= GetComponent<Renderer>();
+    }
+
+    private void EnsureParts()
+    {
+        if (myBody2D is null) FetchParts();
+    }
+
+    /// <summary>The resting set-up: a static body with a solid box.</summary>
+    public void removeAllMovingFromBall()
+    {
+        EnsureParts();
+        isFlying = false;
+        if (specialType == SPECIALBALL_TYPE.SPECIAL_FIRE) return;
+        if (myBody2D is not null)
+        {
+            myBody2D.bodyType = RigidbodyType2D.Static;
+        }
+        if (boxCollider is not null)
+        {
+            boxCollider.enabled = true;
+            boxCollider.isTrigger = false;
+        }
+        if (circleCollider is not null) circleCollider.enabled = false;
+    }
+
+    /// <summary>Launches the ball from the gun towards the touch point.</summary>
+    public void fire()
+    {
+        EnsureParts();
+        if (specialType != SPECIALBALL_TYPE.SPECIAL_FIRE)
+        {
+            if (boxCollider is not null)
+            {
+                boxCollider.isTrigger = true;
+                boxCollider.enabled = false;
+            }
+            if (circleCollider is not null) circleCollider.enabled = true;
+        }
+        SetLook(SortingLayers.Default, 5);
+        if (myBody2D is not null)
+        {
+            myBody2D.bodyType = RigidbodyType2D.Dynamic;
+            myBody2D.gravityScale = 0f;
+        }
+        var cam = Camera.main;
+        var target = cam?.ScreenToWorldPoint(Input.mousePosition) ?? transform.position + Vector3.UnitY;
+        var dir = new Vector2(target.X - transform.position.X, target.Y - transform.position.Y);
+        dir = dir.LengthSquared() > 0 ? Vector2.Normalize(dir) : Vector2.UnitY;
+        myBody2D?.AddForce(dir * force);
+        isFlying = true;
+        lastStandPos = GameController.Instance?.gun?.transform.position ?? transform.position;
+    }
+
+    /// <summary>After a win: flies up at a random angle, touches nothing, and bursts for points.</summary>
+    public void fireAfterWin()
+    {
+        EnsureParts();
+        SetLook(SortingLayers.Default, 5);
+        var a = GameRandom.Range(60, 120) * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        if (myBody2D is not null)
+        {
+            myBody2D.bodyType = RigidbodyType2D.Dynamic;
+            myBody2D.gravityScale = 0f;
+            myBody2D.AddForce(dir * (1.5f * force));
+        }
+        if (boxCollider is not null) boxCollider.enabled = false;
+        if (circleCollider is not null) circleCollider.enabled = false;
+        isFlying = true;
+        SoundManager.Instance?.playFireSound();
+        StartCoroutine(exploseAfterWin());
+    }
+
+    public IEnumerator exploseAfterWin()
+    {
+        yield return new WaitForSeconds(0.15f);
+        Unlink();
+        CreateEffect(ballType);
+        currentBallState = Ball_STATE.BALL_DESTROY;
+        GameController.Instance?.updateScore(scoreAfterWin);
+        Destroy(gameObject);
+    }
+
+    /// <summary>Leaves the grid and falls; a dragon ball frees its dragon instead.</summary>
+    public void setFalling()
+    {
+        EnsureParts();
+        currentBallState = Ball_STATE.BALL_FALLING;
+        if (boxCollider is not null)
+        {
+            boxCollider.enabled = false;
+            boxCollider.isTrigger = false;
+        }
+        if (circleCollider is not null) circleCollider.enabled = true;
+        Unlink();
+
+        if (ballType is 5 or 6)
+        {
+            if (myBody2D is not null)
+            {
+                myBody2D.bodyType = RigidbodyType2D.Dynamic;
+                myBody2D.gravityScale = dragonGravityScale;
+            }
+            GetComponent<BabyDragon>()?.freeDragon();
+            return;
+        }
+
+        var material = new PhysicsMaterial2D("falling") { bounciness = GameRandom.Range(0.5f, 1f), friction = 0.7f };
+        transform.SetParent(null, true);
+        gameObject.layer = LayerMask.NameToLayer("FallingBall");
+        gameObject.tag = "FallingBall";
+        if (circleCollider is not null) circleCollider.sharedMaterial = material;
+        if (myBody2D is not null)
+        {
+            myBody2D.bodyType = RigidbodyType2D.Dynamic;
+            myBody2D.gravityScale = GameRandom.Range(2.5f, 4.1f);
+            myBody2D.AddForce(new Vector2(0f, GameRandom.Range(50, 350)));
+        }
+        if (look is not null) look.sortingOrder = 1;
+    }
+
+    /// <summary>The ball's own explosion, by its kind.</summary>
+    public void exploseSingle()
+    {
+        var sound = SoundManager.Instance;
+        switch (specialType)
+        {
+            case SPECIALBALL_TYPE.SPECIAL_BOOM:
+                sound?.playBombSound();
+                CreateEffect(ballType);
+                EndAs(scoreSpecial);
+                return;
+            case SPECIALBALL_TYPE.SPECIAL_LIGHTNING:
+                sound?.playLightningSound();
+                EndAs(scoreSpecial);
+                return;
+            case SPECIALBALL_TYPE.SPECIAL_FIRE:
+                EndAs(scoreSpecial);
+                return;
+        }
+        switch (ballType)
+        {
+            case 6:
+                return;
+            case 5:
+                setFalling();
+                return;
+            default:
+                sound?.playBallBrokenSound();
+                CreateEffect(ballType);
+                EndAs(scorePop);
+                return;
+        }
+    }
+
+    private void EndAs(int points)
+    {
+        Unlink();
+        currentBallState = Ball_STATE.BALL_DESTROY;
+        GameController.Instance?.updateScore(points);
+        Destroy(gameObject);
+    }
+
+    /// <summary>After reaching the bottom border: a short wait, then the explosion.</summary>
+    public IEnumerator corRotineExplode()
+    {
+        if (ballType == 6) yield break;
+        if (ballType == 5)
+        {
+            setFalling();
+            yield break;
+        }
+        isExploded = true;
+        yield return new WaitForSeconds(0.3f);
+        exploseSingle();
+    }
+
+    private void Unlink()
+    {
+        if (boxPair is null) return;
+        if (boxPair.ballAttached == this) boxPair.ballAttached = null;
+        boxPair = null;
+    }
+
+    private void SetLook(string layer, int order)
+    {
+        if (look is null) return;
+        look.sortingLayerName = layer;
+        look.sortingOrder = order;
+    }
+
+    private void CreateEffect(int type)
+    {
+        var templates = StaticSpriteGame.Instance;
+        if (templates is null || type < 0 || type >= templates.explodeTemplates.Count) return;
+        var fx = templates.explodeTemplates[type].Instantiate(null);
+        fx.transform.position = transform.position;
+    }
+
+    // ---- the flight trail ----
+
+    protected override void FixedUpdate()
+    {
+        if (!isFlying) return;
+        counter++;
+        if (counter % 2 != 0) return;
+        var template = StaticSpriteGame.Instance?.tailOb;
+        if (template is null) return;
+        for (var i = 0; i < 5; i++)
+        {
+            var a = GameRandom.Range(0f, 360f) * MathF.PI / 180f;
+            var d = GameRandom.Range(0f, 0.45f);
+            var puff = template.Instantiate(null);
+            puff.transform.position = transform.position + new Vector3(d * MathF.Cos(a), d * MathF.Sin(a), 0f);
+            if (puff.GetComponent<TailOb>() is { } tail) tail.leng = d;
+        }
+    }
 }

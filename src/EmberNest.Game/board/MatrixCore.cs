@@ -330,6 +330,17 @@ public sealed class MatrixCore : Component
         return next;
     }
 
+    /// <summary>Drops every resting ball of the grid (a won classic level).</summary>
+    public void setFallingAllBall()
+    {
+        foreach (var box in boxMatrix)
+        {
+            var ball = box?.ballAttached;
+            if (ball is null || !IsAlive(ball)) continue;
+            if (ball.currentBallState == Ball_STATE.BALL_NORMAL && !ball.isExploded) ball.setFalling();
+        }
+    }
+
     // ---- cell queries shared by the board's rules ----
 
     /// <summary>The cells whose circle overlaps the circle of <paramref name="radius"/> around a world point.</summary>

@@ -1,44 +1,88 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using EmberNest.Engine;
+using EmberNest.Game.Ads;
+using EmberNest.Game.Audio;
 using EmberNest.Game.Board;
+using EmberNest.Game.Map;
+using EmberNest.Game.Shooter;
 
 namespace EmberNest.Game.Gameplay;
 
 /// <summary>
-/// The controller of the game scene: the state, the level being played, turns, score, star thresholds
-/// and rescued targets. It starts the level and waits for the board to come to rest before play begins.
+/// The controller of the game scene: the state, the level being played, turns, score and stars, rescued
+/// targets, coins and special-ball stocks, win and game over. It starts the level, waits for the board to
+/// come to rest, starts play and turns a released touch into a shot.
 /// </summary>
 public sealed class GameController : Component
 {
+    // ---- stored keys ----
+    public static readonly string KEY_COIN = "COIN_N";
+    public static readonly string KEY_COUNT_FIRE_BALL = "FIREBALL_COUNT";
+    public static readonly string KEY_COUNT_THUNDER_BALL = "THUNDERBALL_COUNT";
+    public static readonly string KEY_COUNT_BOMB_BALL = "BOMBBALL_COUNT";
+    public static readonly string KEY_SAVE_MUSIC = "MUSIC";
+    public static readonly string KEY_SAVE_EFFECT = "EFFECT";
+    public static readonly string KEY_STAR_LEVEL = "STAR_LV_N1Z21";
+    public static readonly string KEY_LASTLOCK_LEVEL = "LAST_LOCK_LV_N2121";
+
     public static GameController? Instance { get; private set; }
 
     /// <summary>The level to play; it keeps its value across scene loads.</summary>
     public static LevelStruct currentLevel = new(GAME_MODE.GAME_CLASSIC, 1);
 
+    public TargetIcon? targetIcon;
     public GAME_STATE currentGameState;
+    public Dragon? dragonPlayer;
+    public ShopDragonController? shopController;
+    public GameObject? tutView;
+    public GameObject? settingView;
+    public GameObject? winPanel;
+    public GameObject? shopView;
+    public GameObject? gameOverPanel;
+    public UISlider? sliderGame;
+    public UIElement? fillRectSlider;
+    public StarChallenge[] starTargetList = Array.Empty<StarChallenge>();
     public int[] scoreTargetList = { 100, 200, 300 };
     public int targetMission;
     public int score;
     public int targetMissionCount;
     public int fireTurnLeft;
+    public UIText? txtCoin;
     public Label? txtTurnFire;
-    public Label? txtTargetCount;
+    public UIText? txtTargetCount;
     public int starCount;
     public int bonusCoin = 1;
+    public TutView? tutV;
+    public Canvas? mmCanvas;
     public Camera? mCam;
+    public GameObject? noMoveView;
+    public int fireBall_Quantity;
+    public int lightningBall_Quantity;
+    public int bombBall_Quantity;
+    public int sumCoin;
+    public IntroGame? introGame;
+    public GameObject? shotAndAim;
+    public GameObject? tapToSwapTip;
+    public GameObject? specialShopTip;
     public List<GameObject> listReOb = new();
+    public Gunn? gun;
     public int sumItemCurr = 10;
 
-    /// <summary>The board of this scene (found at start when not set).</summary>
+    /// <summary>The board of this scene (the singleton when not set).</summary>
     public MatrixCore? matrix;
 
     /// <summary>Shown when the level file cannot be loaded.</summary>
-    public Label? txtLoadProblem;
+    public UIText? txtLoadProblem;
     public GameObject? loadProblemView;
 
     public static readonly Color warningColor = new(0.9372549f, 0.33333334f, 0.21176471f, 1f);
 
     // The controller reads the release of a touch before the aim line does.
     public override int executionOrder => -100;
+
+    private MatrixCore? board => matrix ?? MatrixCore.Instance;
 
     protected override void Awake()
     {
@@ -61,6 +105,8 @@ public sealed class GameController : Component
         currentLevel = new LevelStruct(GAME_MODE.GAME_CLASSIC, 1);
     }
 
+    // ---- start-up ----
+
     protected override void Start()
     {
         score = 0;
@@ -70,65 +116,104 @@ public sealed class GameController : Component
         targetMission = 0;
         targetMissionCount = 0;
 
-        matrix ??= MatrixCore.Instance;
-        matrix?.LoadDataFromLocal(currentLevel.level);
-        if (matrix?.loadProblem is { } problem) ShowLoadProblem(problem);
+        var sound = SoundManager.Instance;
+        sound?.playBgSound();
+        if (sound?.audioBackground is { } music) music.volume = 0.1f;
+
+        board?.LoadDataFromLocal(currentLevel.level);
+        if (board?.loadProblem is { } problem) ShowLoadProblem(problem);
+
+        targetIcon?.updateMode(currentLevel.gameMode);
+        tutV?.updateGameMode(currentLevel.gameMode);
 
         updateTurnCount(0);
+        loadGame();
+
+        Invoke(showTut, 0.5f);
         currentGameState = GAME_STATE.GAME_GETSTART;
         ApplyScreenFit();
     }
 
     private void ShowLoadProblem(string problem)
     {
-        if (txtLoadProblem is not null) txtLoadProblem.text = problem + "\n\nThe level file needs mending before it can be played.";
+        if (txtLoadProblem is not null) txtLoadProblem.text = problem + "\n\nThis level file needs mending before it can be played.";
         loadProblemView?.SetActive(true);
     }
 
-    /// <summary>
-    /// Narrow windows shrink the listed objects and widen the camera's view in the same ratio.
-    /// </summary>
+    /// <summary>Narrow windows shrink the listed objects and widen the camera's view in the same ratio.</summary>
     public void ApplyScreenFit()
     {
-        var factor = ScreenFitFactor(Screen.width, Screen.height);
+        var factor = ScreenFitFactor(Screen.width, mmCanvas?.scaleFactor ?? Screen.height / Canvas.referenceHeight);
         foreach (var ob in listReOb)
-            if (ob is not null) ob.transform.localScale = new System.Numerics.Vector3(factor, factor, factor);
+            if (ob is not null) ob.transform.localScale = new Vector3(factor, factor, factor);
         var cam = mCam ?? Camera.main;
         if (cam is not null) cam.orthographicSize = 12.2f / factor;
     }
 
-    /// <summary>min(width ÷ canvas scale ÷ 1080, 1), where the canvas is always 1920 units tall.</summary>
-    public static float ScreenFitFactor(int width, int height)
+    /// <summary>min(width ÷ canvas scale ÷ 1080, 1).</summary>
+    public static float ScreenFitFactor(int width, float canvasScale)
     {
-        if (width <= 0 || height <= 0) return 1f;
-        var canvasScale = height / 1920f;
-        return Math.Min(width / canvasScale / 1080f, 1f);
+        if (width <= 0 || canvasScale <= 0) return 1f;
+        return Math.Min(width / canvasScale / Canvas.referenceWidth, 1f);
     }
+
+    // ---- each frame ----
 
     protected override void Update()
     {
-        if (currentGameState == GAME_STATE.GAME_GETSTART && matrix is not null &&
-            matrix.loadProblem is null &&
-            matrix.currentMatrixState == MATRIX_STATE.MATRIX_COMPLETED_UPDATE)
+        switch (currentGameState)
+        {
+            case GAME_STATE.GAME_PLAYING:
+                if (Input.GetMouseButtonUp(0) && shopController?.isShowShop != true) fire();
+                break;
+            case GAME_STATE.GAME_GETSTART:
+                if (board is { loadProblem: null, currentMatrixState: MATRIX_STATE.MATRIX_COMPLETED_UPDATE }) BeginPlay();
+                break;
+        }
+    }
+
+    private void BeginPlay()
+    {
+        if (gun is not null) StartCoroutine(gun.initGun());
+        // Until the intro exists in the scene, the first levels start like the others.
+        if (currentLevel.level > 2 || introGame is null)
         {
             currentGameState = GAME_STATE.GAME_PLAYING;
             finishIntro();
+            return;
         }
+        currentGameState = GAME_STATE.GAME_INTRO;
+        introGame.gameObject.SetActive(true);
+        StartCoroutine(introGame.startIntroGAme());
+    }
+
+    public void fire()
+    {
+        if (currentGameState != GAME_STATE.GAME_PLAYING || board?.waitForAnimation == true) return;
+        gun?.fire();
     }
 
     public void finishIntro()
     {
+        introGame?.gameObject.SetActive(false);
         currentGameState = GAME_STATE.GAME_PLAYING;
         updateTurnCount(0);
+        if (SoundManager.Instance?.audioBackground is { } music) music.volume = 0.4f;
     }
+
+    // ---- turns, score, stars, targets ----
 
     public void updateTurnCount(int bonus)
     {
         fireTurnLeft += bonus;
-        if (txtTurnFire is not null) txtTurnFire.text = fireTurnLeft.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtTurnFire is not null) txtTurnFire.text = fireTurnLeft.ToString(CultureInfo.InvariantCulture);
         if (fireTurnLeft == 5)
         {
-            if (currentGameState != GAME_STATE.GAME_WIN && txtTurnFire is not null) txtTurnFire.color = warningColor;
+            if (currentGameState != GAME_STATE.GAME_WIN)
+            {
+                SoundManager.Instance?.playWarningSound();
+                if (txtTurnFire is not null) txtTurnFire.color = warningColor;
+            }
         }
         else if (fireTurnLeft >= 6 && txtTurnFire is not null)
         {
@@ -140,24 +225,247 @@ public sealed class GameController : Component
     {
         sumItemCurr = sumItem;
         scoreTargetList = new[] { 6 * sumItem, 11 * sumItem + 100, 15 * sumItem + 200 };
+        resetStarTargetLocation();
         updateScore(0);
+    }
+
+    /// <summary>Places each star marker along the bar at its threshold's share of the top threshold.</summary>
+    public void resetStarTargetLocation()
+    {
+        if (fillRectSlider is null) return;
+        var w = fillRectSlider.size.X;
+        var top = scoreTargetList[2];
+        for (var i = 0; i < starTargetList.Length && i < scoreTargetList.Length; i++)
+        {
+            var star = starTargetList[i];
+            if (star is null) continue;
+            var share = top == 0 ? 1f : (float)scoreTargetList[i] / top;
+            var x = w * share - w * 0.5f;
+            if (star.GetComponent<UIElement>() is { } rect) rect.anchoredPosition = new Vector2(x, rect.anchoredPosition.Y);
+            else star.transform.localPosition = new Vector3(x, star.transform.localPosition.Y, 0f);
+        }
     }
 
     public void updateScore(int bonus)
     {
         score += bonus;
+        if (sliderGame is not null)
+            sliderGame.value = scoreTargetList[2] == 0 ? 1f : Math.Min((float)score / scoreTargetList[2], 1f);
+        for (var i = 0; i < starTargetList.Length && i < scoreTargetList.Length; i++)
+        {
+            var star = starTargetList[i];
+            if (star is null || star.isOn || score < scoreTargetList[i]) continue;
+            if (i == 2) bonusCoin += 1;
+            star.setOn(true);
+            starCount += 1;
+        }
+    }
+
+    public void showCompliment(int type, bool isBallSpecial)
+    {
+        // The compliment's own jingle (great, nice, perfect) is played by the sound manager.
+        var n = sumItemCurr;
+        switch (type)
+        {
+            case 0:
+                if (!isBallSpecial) updateScore(n + 10);
+                break;
+            case 1:
+                if (!isBallSpecial) updateScore(2 * n + 10);
+                break;
+            case 2:
+                if (!isBallSpecial) updateScore(4 * n + 20);
+                bonusCoin += 1;
+                break;
+        }
+        SoundManager.Instance?.playSoundCompliment(type);
     }
 
     public void updateTargetCount(int bonus)
     {
         targetMissionCount += bonus;
         if (txtTargetCount is not null)
-            txtTargetCount.text = $"{targetMissionCount}/{targetMission}";
+            txtTargetCount.text = targetMissionCount.ToString(CultureInfo.InvariantCulture) + "/" + targetMission.ToString(CultureInfo.InvariantCulture);
+        // A level with no target at all is not won the moment it is built.
         if (targetMissionCount >= targetMission && targetMission > 0) win();
     }
+
+    // ---- win and game over ----
 
     public void win()
     {
         currentGameState = GAME_STATE.GAME_WIN;
+        shopController?.closeShop();
+        if (currentLevel.gameMode == GAME_MODE.GAME_CLASSIC) board?.setFallingAllBall();
+        FireAllBall();
     }
+
+    public void FireAllBall()
+    {
+        if (currentGameState != GAME_STATE.GAME_WIN || gun is null) return;
+        StartCoroutine(gun.fireAllBallLeftAfterWin());
+    }
+
+    public void showWinView()
+    {
+        if (currentGameState != GAME_STATE.GAME_WIN) return;
+        var sound = SoundManager.Instance;
+        sound?.audioBackground?.Stop();
+        sound?.playWinSound();
+        if (winPanel?.GetComponent<WinView>() is { } view)
+        {
+            view.level = currentLevel.level;
+            view.starCount = starCount;
+        }
+        winPanel?.SetActive(true);
+        MaxManager.instance?.ShowFullAds();
+    }
+
+    public void gameOver()
+    {
+        SoundManager.Instance?.audioBackground?.Stop();
+        dragonPlayer?.setDragonCry();
+        currentGameState = GAME_STATE.GAME_OVER;
+        StartCoroutine(showGameOverPanel());
+        SoundManager.Instance?.playGameOver();
+    }
+
+    private IEnumerator showGameOverPanel()
+    {
+        SoundManager.Instance?.stopBgSound();
+        noMoveView?.SetActive(true);
+        yield return new WaitForSeconds(2.6f);
+        gameOverPanel?.SetActive(true);
+        MaxManager.instance?.ShowFullAds();
+    }
+
+    // ---- coins and stored progress ----
+
+    public void updateCoin(int bonus)
+    {
+        sumCoin += bonus;
+        shopController?.resetView();
+        if (txtCoin is not null) txtCoin.text = sumCoin.ToString(CultureInfo.InvariantCulture);
+        PlayerPrefs.SetInt(KEY_COIN, sumCoin);
+        PlayerPrefs.Save();
+        ActiveShopView()?.resetView();
+    }
+
+    private Shopview? ActiveShopView()
+    {
+        if (shopView is null || !shopView.activeInHierarchy) return null;
+        return shopView.GetComponentInChildren<Shopview>();
+    }
+
+    public void loadGame()
+    {
+        lightningBall_Quantity = PlayerPrefs.GetInt(KEY_COUNT_THUNDER_BALL, 1);
+        fireBall_Quantity = PlayerPrefs.GetInt(KEY_COUNT_FIRE_BALL, 1);
+        bombBall_Quantity = PlayerPrefs.GetInt(KEY_COUNT_BOMB_BALL, 1);
+        shopController?.resetView();
+        sumCoin = PlayerPrefs.GetInt(KEY_COIN, 10);
+        updateCoin(0);
+    }
+
+    public void saveGame()
+    {
+        PlayerPrefs.SetInt(KEY_COUNT_THUNDER_BALL, lightningBall_Quantity);
+        PlayerPrefs.SetInt(KEY_COUNT_FIRE_BALL, fireBall_Quantity);
+        PlayerPrefs.SetInt(KEY_COUNT_BOMB_BALL, bombBall_Quantity);
+        PlayerPrefs.SetInt(KEY_COIN, sumCoin);
+        PlayerPrefs.Save();
+    }
+
+    public void saveSettingSound()
+    {
+        var sound = SoundManager.Instance;
+        if (sound is null) return;
+        PlayerPrefs.SetInt(KEY_SAVE_MUSIC, sound.isBackGroundSoundEnable ? 1 : 0);
+        PlayerPrefs.SetInt(KEY_SAVE_EFFECT, sound.isEffectSoundEnable ? 1 : 0);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The key of a level's best stars.</summary>
+    public static string StarKey(int level) => KEY_STAR_LEVEL + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A switch is on exactly when its stored value is 1.</summary>
+    public static bool ReadSwitch(string key) => PlayerPrefs.GetInt(key, 1) == 1;
+
+    /// <summary>
+    /// Records a won level: its best stars never go down, and winning the highest open level opens the next.
+    /// Returns true when a new level opened.
+    /// </summary>
+    public static bool recordWonLevel(int level, int stars)
+    {
+        if (stars > PlayerPrefs.GetInt(StarKey(level), 0))
+        {
+            PlayerPrefs.SetInt(StarKey(level), stars);
+            PlayerPrefs.Save();
+        }
+        if (level < MapController.lastLockLevel) return false;
+        MapController.lastLockLevel = level + 1;
+        PlayerPrefs.SetInt(KEY_LASTLOCK_LEVEL, MapController.lastLockLevel);
+        PlayerPrefs.Save();
+        return true;
+    }
+
+    // ---- buttons ----
+
+    public bool isValidToOpenSettingOrShop()
+    {
+        var fallingLayer = LayerMask.NameToLayer("FallingBall");
+        foreach (var dragon in FindObjectsOfType<BabyDragon>())
+            if (dragon.gameObject.layer == fallingLayer) return false;
+        return FindObjectOfType<DragonUIBaby>() is null;
+    }
+
+    private bool CanOpenPanel() =>
+        currentGameState == GAME_STATE.GAME_PLAYING && board?.waitForAnimation != true && isValidToOpenSettingOrShop();
+
+    public void tapSettingBt()
+    {
+        SoundManager.Instance?.playClickSound();
+        if (!CanOpenPanel()) return;
+        currentGameState = GAME_STATE.GAME_SETTING_SHOP;
+        settingView?.SetActive(true);
+        StartCoroutine(playSwooshSound());
+    }
+
+    public void tapShopBt()
+    {
+        SoundManager.Instance?.playClickSound();
+        if (!CanOpenPanel()) return;
+        shopController?.closeShop();
+        currentGameState = GAME_STATE.GAME_SETTING_SHOP;
+        shopView?.SetActive(true);
+        shopView?.GetComponentInChildren<Shopview>()?.resetView();
+        StartCoroutine(playSwooshSound());
+    }
+
+    public void tapPlus()
+    {
+        if (!CanOpenPanel()) return;
+        SoundManager.Instance?.playClickSound();
+        currentGameState = GAME_STATE.GAME_SETTING_SHOP;
+    }
+
+    public void tapWatchAds()
+    {
+        currentGameState = GAME_STATE.GAME_PLAYING;
+        SoundManager.Instance?.playClickSound();
+    }
+
+    public void tapCancelWatchAds()
+    {
+        SoundManager.Instance?.playClickSound();
+        currentGameState = GAME_STATE.GAME_PLAYING;
+    }
+
+    private IEnumerator playSwooshSound()
+    {
+        yield return new WaitForSeconds(0.2f);
+        SoundManager.Instance?.playFireSound();
+    }
+
+    public void showTut() => tutView?.SetActive(true);
 }

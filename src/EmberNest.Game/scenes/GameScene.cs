@@ -20,6 +20,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        GameLayers.Setup();
         var camGo = new GameObject("Main Camera");
         camGo.transform.position = new Vector3(0f, 0f, -10f);
         var cam = camGo.AddComponent<Camera>();
@@ -66,28 +67,42 @@ public static class GameScene
         topSprite.sprite = SpriteKeys.TopBar;
         topSprite.size = new Vector2(rightWallFace - leftWallFace + 0.4f, 0.44f);
         topSprite.sortingOrder = 2;
+        top.AddComponent<BoxCollider2D>().size = new Vector2(rightWallFace - leftWallFace, 0.44f);
         matrix.topBorder = top;
 
-        var problem = new GameObject("LoadProblem");
-        problem.transform.position = new Vector3(0f, 1f, 0f);
-        var panel = problem.AddComponent<SpriteRenderer>();
-        panel.sprite = SpriteKeys.Panel;
-        panel.size = new Vector2(10.5f, 7f);
-        panel.sortingLayerName = SortingLayers.Mask;
-        var textGo = new GameObject("Text", problem.transform);
-        var label = textGo.AddComponent<Label>();
-        label.fontSize = 0.5f;
-        label.wrapWidth = 9.4f;
-        label.sortingLayerName = SortingLayers.Mask;
-        label.sortingOrder = 1;
-        problem.SetActive(false);
+        // The turns left, beside the gun.
+        var turnsGo = new GameObject("TurnCounter");
+        turnsGo.transform.position = new Vector3(turnCounterX, turnCounterY, 0f);
+        var turns = turnsGo.AddComponent<Label>();
+        turns.fontSize = 0.9f;
+        turns.richText = true;
+        turns.sortingLayerName = SortingLayers.Gun;
+
+        var canvasGo = new GameObject("Canvas");
+        var canvas = canvasGo.AddComponent<Canvas>();
+        if (GameObject.Find("EventSystem") is null) new GameObject("EventSystem");
 
         var gcGo = new GameObject("GameController");
         var gc = gcGo.AddComponent<GameController>();
         gc.mCam = cam;
+        gc.mmCanvas = canvas;
         gc.matrix = matrix;
-        gc.txtLoadProblem = label;
-        gc.loadProblemView = problem;
+        gc.txtTurnFire = turns;
+        GameHud.Build(gc, canvas);
+        GamePanels.Build(gc, canvas);
+
+        EnsureServices();
+    }
+
+    /// <summary>Where the turns-left counter stands, in world units.</summary>
+    public const float turnCounterX = 2.3f;
+    public const float turnCounterY = -10.2f;
+
+    /// <summary>The sound manager lives from the first scene on; a game started straight at a level makes it here.</summary>
+    private static void EnsureServices()
+    {
+        if (!Engine.Component.IsAlive(Audio.SoundManager.Instance)) Audio.SoundManager.Create();
+        if (!Engine.Component.IsAlive(Ads.MaxManager.instance)) Ads.MaxManager.Create();
     }
 
     private static void BuildWall(string name, float x)
@@ -99,5 +114,6 @@ public static class GameScene
         sprite.sprite = SpriteKeys.Wall;
         sprite.size = new Vector2(1f, 40f);
         sprite.sortingOrder = 2;
+        wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 60f);
     }
 }

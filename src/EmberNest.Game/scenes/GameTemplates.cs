@@ -21,7 +21,28 @@ public static class GameTemplates
         sprite.size = new Vector2(size, size);
         // The dad dragon is drawn over the ring around it.
         sprite.sortingOrder = ballType == 6 ? 3 : 0;
+        ball.look = sprite;
+        AddBallPhysics(go, ball);
     });
+
+    /// <summary>Mass of a ball's body: a circle of radius 0.45 at density 1.</summary>
+    public const float ballRadius = 0.45f;
+
+    /// <summary>The push of a shot: about 30 units per second at launch (speed = force × step ÷ mass).</summary>
+    public const float shotForce = 950f;
+
+    private static void AddBallPhysics(GameObject go, Ball ball)
+    {
+        ball.force = shotForce;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Static;
+        body.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        body.freezeRotation = true;
+        go.AddComponent<BoxCollider2D>().size = new Vector2(0.9f, 0.9f);
+        var circle = go.AddComponent<CircleCollider2D>();
+        circle.radius = ballRadius;
+        circle.enabled = false;
+    }
 
     public static Template Box() => new("Box", go =>
     {

@@ -24,4 +24,14 @@ public static class SpriteKeys
     public const string TopBar = "topbar";
     public const string BottomBar = "bottombar";
     public const string Panel = "panel";
+
+    // The HUD and the panels.
+    public const string HudBar = "ui.hudbar";
+    public const string Coin = "ui.coin";
+    public const string TargetDragon = "ui.target";
+    public const string SettingsButton = "ui.settings";
+    public const string PlusButton = "ui.plus";
+    public const string Button = "ui.button";
+    public const string SliderTrack = "ui.slidertrack";
+    public const string SliderFill = "ui.sliderfill";
 }

@@ -1,0 +1,14 @@
+namespace EmberNest.Engine;
+
+/// <summary>A clickable rectangle: a press and a release on it is a click.</summary>
+public sealed class UIButton : UIElement
+{
+    public Action? onClick { get; set; }
+    public bool interactable { get; set; } = true;
+
+    /// <summary>Clicks it as a player would (tests, tools).</summary>
+    public void Click()
+    {
+        if (interactable && isActiveAndEnabled) onClick?.Invoke();
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace EmberNest.Engine;
+
+/// <summary>
+/// A progress bar, value 0..1. Its fill area is a child element whose full width stands for 1; the part
+/// from its left edge to <see cref="value"/> of its width is drawn. Without one, the slider's own rectangle fills.
+/// </summary>
+public sealed class UISlider : UIElement
+{
+    private float _value;
+
+    public float value
+    {
+        get => _value;
+        set => _value = Math.Clamp(value, 0f, 1f);
+    }
+
+    public UIElement? fillRect { get; set; }
+
+    /// <summary>The filled part, centre and size in canvas units.</summary>
+    public (Vector2 center, Vector2 size) GetFillCanvasRect()
+    {
+        var full = (fillRect ?? this).placement;
+        var size = full.size with { X = full.size.X * _value };
+        return (new Vector2(full.min.X + size.X / 2f, full.center.Y), size);
+    }
+}

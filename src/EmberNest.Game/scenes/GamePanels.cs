@@ -1,0 +1,73 @@
+using System.Numerics;
+using EmberNest.Engine;
+using EmberNest.Game.Audio;
+using EmberNest.Game.Gameplay;
+using EmberNest.Game.Shooter;
+
+namespace EmberNest.Game.Scenes;
+
+/// <summary>
+/// The panels the controller opens during a level. Each is a rounded panel with a title; the settings
+/// and shop panels close with their button and hand play back.
+/// </summary>
+public static class GamePanels
+{
+    public static void Build(GameController gc, Canvas canvas)
+    {
+        var root = canvas.transform;
+
+        var tut = Panel("TutView", root, new Vector2(760f, 420f), "Free the dragons!");
+        gc.tutV = tut.AddComponent<TutView>();
+        gc.tutView = tut;
+
+        var settings = Panel("SettingView", root, new Vector2(760f, 900f), "Settings");
+        CloseButton(settings, gc);
+        gc.settingView = settings;
+
+        var shopPanel = Panel("ShopView", root, new Vector2(860f, 1100f), "Dragon shop");
+        var shopInner = new GameObject("Shopview", shopPanel.transform);
+        shopInner.AddComponent<Shopview>();
+        CloseButton(shopPanel, gc);
+        gc.shopView = shopPanel;
+
+        var win = Panel("WinPanel", root, new Vector2(820f, 900f), "Level complete!");
+        win.AddComponent<WinView>();
+        gc.winPanel = win;
+
+        var over = Panel("GameOverPanel", root, new Vector2(820f, 900f), "Out of turns");
+        gc.gameOverPanel = over;
+
+        var noMoves = Panel("NoMoveView", root, new Vector2(900f, 300f), "No moves left!");
+        gc.noMoveView = noMoves;
+
+        var problem = Panel("LoadProblem", root, new Vector2(960f, 760f), "This level cannot be played");
+        var text = GameHud.Text("Reason", problem.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(860f, 520f), 42f);
+        gc.txtLoadProblem = text;
+        gc.loadProblemView = problem;
+    }
+
+    private static GameObject Panel(string name, Transform parent, Vector2 size, string title)
+    {
+        var panel = GameHud.Image(name, parent, SpriteKeys.Panel, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        // A panel takes the presses that land on it.
+        panel.raycastTarget = true;
+        GameHud.Text("Title", panel.transform, title, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(size.X - 80f, 100f), 64f);
+        var animator = panel.gameObject.AddComponent<Animator>();
+        animator.AddState("Show", 0.3f);
+        animator.AddState("Gone", 0.25f);
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    private static void CloseButton(GameObject panel, GameController gc)
+    {
+        var button = GameHud.Button("Close", panel.transform, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(320f, 110f));
+        GameHud.Text("Label", button.transform, "Close", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 90f), 52f);
+        button.onClick = () =>
+        {
+            SoundManager.Instance?.playClickAndHidePanel();
+            panel.SetActive(false);
+            gc.currentGameState = GAME_STATE.GAME_PLAYING;
+        };
+    }
+}

@@ -1,0 +1,135 @@
+using EmberNest.Desktop;
+
+namespace EmberNest.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    private const string cwd = "/home/player/games";
+
+    private static readonly Dictionary<string, string?> plainEnvironment = new() { ["HOME"] = "/home/player" };
+
+    private static (DesktopOptions? options, string? error) Parse(params string[] args) =>
+        DesktopOptions.Parse(args, name => plainEnvironment.GetValueOrDefault(name), cwd);
+
+    private static DesktopOptions Valid(params string[] args)
+    {
+        var (options, error) = Parse(args);
+        Assert.Null(error);
+        return Assert.IsType<DesktopOptions>(options);
+    }
+
+    [Fact]
+    public void No_arguments_open_the_default_game_with_the_data_in_the_home_folder()
+    {
+        var o = Valid();
+        Assert.Null(o.level);
+        Assert.Null(o.smokeFrames);
+        Assert.Null(o.screenshotPath);
+        Assert.False(o.mute);
+        Assert.False(o.help);
+        Assert.Equal("/home/player/.local/share/EmberNest", o.dataDir);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = Valid("--data-dir", "/srv/saves", "--level", "6", "--mute", "--smoke", "180", "--screenshot", "/tmp/shots/a.png");
+        Assert.Equal("/srv/saves", o.dataDir);
+        Assert.Equal(6, o.level);
+        Assert.True(o.mute);
+        Assert.Equal(180, o.smokeFrames);
+        Assert.Equal("/tmp/shots/a.png", o.screenshotPath);
+    }
+
+    [Fact]
+    public void A_value_may_follow_an_equals_sign()
+    {
+        var o = Valid("--level=12", "--smoke=3");
+        Assert.Equal(12, o.level);
+        Assert.Equal(3, o.smokeFrames);
+    }
+
+    [Fact]
+    public void Relative_paths_are_taken_from_the_working_directory()
+    {
+        var o = Valid("--screenshot", "out/level1.png", "--data-dir", "../saves");
+        Assert.Equal("/home/player/games/out/level1.png", o.screenshotPath);
+        Assert.Equal("/home/player/saves", o.dataDir);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-1")]
+    [InlineData("+3")]
+    [InlineData("1.5")]
+    [InlineData("six")]
+    [InlineData(" 6")]
+    [InlineData("99999999999")]
+    public void A_level_that_is_not_a_positive_whole_number_is_refused(string value)
+    {
+        var (options, error) = Parse("--level", value);
+        Assert.Null(options);
+        Assert.Contains("--level must be a positive whole number", error);
+    }
+
+    [Theory]
+    [InlineData("--level")]
+    [InlineData("--smoke")]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot")]
+    public void An_option_without_its_value_is_refused(string flag)
+    {
+        Assert.Contains("needs a value", Parse(flag).error);
+        Assert.Contains("needs a value", Parse(flag, "--mute").error);
+        Assert.Contains("needs a value", Parse(flag + "=").error);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen")]
+    [InlineData("-x")]
+    [InlineData("level1")]
+    [InlineData("--mute=yes")]
+    public void Anything_unknown_is_refused(string arg)
+    {
+        var (options, error) = Parse(arg);
+        Assert.Null(options);
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void An_option_given_twice_is_refused_rather_than_guessed()
+    {
+        Assert.Contains("more than once", Parse("--level", "2", "--level", "3").error);
+    }
+
+    [Fact]
+    public void Zero_smoke_frames_is_refused()
+    {
+        Assert.Contains("--smoke", Parse("--smoke", "0").error);
+    }
+
+    [Fact]
+    public void A_screenshot_path_must_name_a_file()
+    {
+        Assert.Contains("file name", Parse("--screenshot", "shots/").error);
+    }
+
+    [Fact]
+    public void Help_is_an_option_of_its_own()
+    {
+        Assert.True(Valid("--help").help);
+        Assert.True(Valid("-h").help);
+    }
+
+    [Fact]
+    public void The_data_folder_follows_XDG_DATA_HOME_when_it_is_absolute()
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "/home/player", ["XDG_DATA_HOME"] = "/data/xdg" };
+        Assert.Equal("/data/xdg/EmberNest", DesktopOptions.DefaultDataDir(n => env.GetValueOrDefault(n)));
+        // A relative XDG_DATA_HOME is not valid and is ignored.
+        env["XDG_DATA_HOME"] = "relative/dir";
+        Assert.Equal("/home/player/.local/share/EmberNest", DesktopOptions.DefaultDataDir(n => env.GetValueOrDefault(n)));
+        env["XDG_DATA_HOME"] = "";
+        Assert.Equal("/home/player/.local/share/EmberNest", DesktopOptions.DefaultDataDir(n => env.GetValueOrDefault(n)));
+    }
+}
