@@ -11,19 +11,19 @@ internal sealed class ArtAtlas : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
-    /// <summary>The pictures by sprite key.</summary>
+    /// <summary>The pictures by sprite key, the slowest to paint first.</summary>
     public static readonly (string key, Func<Canvas> paint)[] pictures =
     {
+        (SpriteKeys.Ball(6), DragonArt.Dad),
+        (SpriteKeys.Mountains, SkyArt.Mountains),
+        (SpriteKeys.Sky, SkyArt.Sky),
         (SpriteKeys.Ball(0), () => BallArt.Colour(0)),
         (SpriteKeys.Ball(1), () => BallArt.Colour(1)),
         (SpriteKeys.Ball(2), () => BallArt.Colour(2)),
         (SpriteKeys.Ball(3), () => BallArt.Colour(3)),
         (SpriteKeys.Ball(4), () => BallArt.Colour(4)),
         (SpriteKeys.Ball(5), DragonArt.Baby),
-        (SpriteKeys.Ball(6), DragonArt.Dad),
         (SpriteKeys.Ball(7), BallArt.Colourless),
-        (SpriteKeys.Sky, SkyArt.Sky),
-        (SpriteKeys.Mountains, SkyArt.Mountains),
         (SpriteKeys.Wall, FrameArt.Wall),
         (SpriteKeys.TopBar, FrameArt.TopBar),
         (SpriteKeys.BottomBar, FrameArt.BottomBar),
@@ -33,13 +33,13 @@ internal sealed class ArtAtlas : IDisposable
     /// <summary>Paints every picture (in parallel: painting touches nothing shared), as RGBA bytes.</summary>
     public static (string key, int width, int height, byte[] rgba)[] PaintAll()
     {
-        var result = new (string, int, int, byte[])[pictures.Length];
-        Parallel.For(0, pictures.Length, i =>
+        // One task a picture, so the big ones do not wait in line behind small ones.
+        var tasks = pictures.Select(p => Task.Run(() =>
         {
-            var canvas = pictures[i].paint();
-            result[i] = (pictures[i].key, canvas.width, canvas.height, canvas.ToRgba8());
-        });
-        return result;
+            var canvas = p.paint();
+            return (p.key, canvas.width, canvas.height, canvas.ToRgba8());
+        })).ToArray();
+        return Task.WhenAll(tasks).GetAwaiter().GetResult();
     }
 
     /// <summary>Paints the pictures and uploads them; needs the window's graphics context.</summary>
@@ -47,9 +47,11 @@ internal sealed class ArtAtlas : IDisposable
     {
         var watch = Stopwatch.StartNew();
         var atlas = new ArtAtlas();
-        foreach (var (key, width, height, rgba) in PaintAll())
+        var painted = PaintAll();
+        var paintMs = watch.ElapsedMilliseconds;
+        foreach (var (key, width, height, rgba) in painted)
             atlas._textures[key] = Upload(rgba, width, height);
-        log($"art: {atlas._textures.Count} pictures painted in {watch.ElapsedMilliseconds} ms");
+        log($"art: {atlas._textures.Count} pictures painted in {paintMs} ms, uploaded in {watch.ElapsedMilliseconds - paintMs} ms");
         return atlas;
     }
 
@@ -59,25 +61,69 @@ internal sealed class ArtAtlas : IDisposable
 
     private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
     {
+        // Balls are drawn at a third of their painted size: mipmaps keep them smooth. They are made here rather
+        // than by the driver, which under software GL took about 100 ms for some sizes, and averaged by alpha so
+        // that clear pixels do not darken the edges.
+        var (chain, levels) = MipChain(rgba, width, height);
         Texture2D texture;
-        fixed (byte* data = rgba)
+        fixed (byte* data = chain)
         {
             var image = new Image
             {
                 Data = data,
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        // Balls are drawn at a third of their painted size: mipmaps keep them smooth.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         // Stretched bars and walls must not pull in the opposite edge when filtered.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>The picture followed by each half-size level down to one pixel, as one block.</summary>
+    internal static (byte[] chain, int levels) MipChain(byte[] rgba, int width, int height)
+    {
+        var levels = new List<(byte[] px, int w, int h)> { (rgba, width, height) };
+        while (levels[^1].w > 1 || levels[^1].h > 1)
+        {
+            var (src, sw, sh) = levels[^1];
+            int w = Math.Max(1, sw / 2), h = Math.Max(1, sh / 2);
+            var dst = new byte[w * h * 4];
+            for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var dy = 0; dy < 2; dy++)
+                for (var dx = 0; dx < 2; dx++)
+                {
+                    var i = (Math.Min(2 * y + dy, sh - 1) * sw + Math.Min(2 * x + dx, sw - 1)) * 4;
+                    // Weighted by alpha, plus a little so fully clear areas keep their bled colour.
+                    var weight = src[i + 3] + 0.5f;
+                    r += src[i] * weight;
+                    g += src[i + 1] * weight;
+                    b += src[i + 2] * weight;
+                    a += weight;
+                }
+                var o = (y * w + x) * 4;
+                dst[o] = (byte)MathF.Round(r / a);
+                dst[o + 1] = (byte)MathF.Round(g / a);
+                dst[o + 2] = (byte)MathF.Round(b / a);
+                dst[o + 3] = (byte)MathF.Round(Math.Max(0f, a - 2f) / 4f);
+            }
+            levels.Add((dst, w, h));
+        }
+        var chain = new byte[levels.Sum(l => l.px.Length)];
+        var at = 0;
+        foreach (var (px, _, _) in levels)
+        {
+            px.CopyTo(chain, at);
+            at += px.Length;
+        }
+        return (chain, levels.Count);
     }
 
     public void Dispose()

@@ -82,7 +82,7 @@ internal sealed class Canvas
             }
         }
         // Rows are independent, and shapes and paints are pure: large fills are shared out.
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) >= 32_768) Parallel.For(y0, y1 + 1, Row);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) >= 8_192) Parallel.For(y0, y1 + 1, Row);
         else for (var y = y0; y <= y1; y++) Row(y);
     }
 

@@ -33,6 +33,14 @@ public abstract class Collider2D : Component
     internal Vector2 shapeCenter;
     internal float shapeAngle;
     internal Vector2 shapeExtent;
+    private float _appliedFriction, _appliedBounce;
+
+    // What the placement was last derived from: the object's own local values and its parent's world placement.
+    // When none of them changed, the object did not move and nothing needs recomputing.
+    private Transform? _keyParent;
+    private Vector3 _keyLocalPosition, _keyLocalScale, _keyParentPosition, _keyParentScale;
+    private float _keyLocalEulerZ, _keyParentEulerZ;
+    private bool _keyValid;
 
     /// <summary>A trigger reports <see cref="Component.OnTriggerEnter2D"/> and lets everything through.</summary>
     public bool isTrigger
@@ -124,6 +132,7 @@ public abstract class Collider2D : Component
     internal void Bind()
     {
         var w = world!;
+        _keyValid = false;
         var rb = FindRigidbody();
         Body body;
         if (rb is not null)
@@ -217,6 +226,30 @@ public abstract class Collider2D : Component
 
     private static bool Near(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f;
 
+    /// <summary>
+    /// True when the object's placement may have changed since the last call: its local values, its parent or the
+    /// parent's world placement differ (the caller passes the parent's world placement in).
+    /// </summary>
+    internal bool PlacementChanged(Transform? parent, in Vector3 parentPosition, float parentEulerZ, in Vector3 parentScale)
+    {
+        var t = transform;
+        var lp = t.localPosition;
+        var lr = t.localEulerZ;
+        var ls = t.localScale;
+        if (_keyValid && parent == _keyParent && lp == _keyLocalPosition && lr == _keyLocalEulerZ && ls == _keyLocalScale
+            && parentPosition == _keyParentPosition && parentEulerZ == _keyParentEulerZ && parentScale == _keyParentScale)
+            return false;
+        _keyValid = true;
+        _keyParent = parent;
+        _keyLocalPosition = lp;
+        _keyLocalEulerZ = lr;
+        _keyLocalScale = ls;
+        _keyParentPosition = parentPosition;
+        _keyParentEulerZ = parentEulerZ;
+        _keyParentScale = parentScale;
+        return true;
+    }
+
     /// <summary>Follows the object with the static body of its own; true when it moved.</summary>
     internal bool SyncOwnBody()
     {
@@ -227,23 +260,20 @@ public abstract class Collider2D : Component
         syncedPosition = new Vector2(p.X, p.Y);
         syncedEulerZ = a;
         body.SetTransform(new AVec(p.X, p.Y), a * PhysicsWorld.degToRad);
+        // A sleeping body on top would not notice that its support went.
         PhysicsWorld.WakeAround(body);
         return true;
     }
 
     /// <summary>Picks up a changed layer, collision matrix or material.</summary>
-    internal void RefreshFilterAndMaterial()
+    internal void RefreshFilterAndMaterial(int matrixVersion)
     {
-        var f = fixture!;
-        if ((gameObject.layer & 31) != filterLayer || filterVersion != Physics2D.matrixVersion)
+        if ((gameObject.layer & 31) != filterLayer || filterVersion != matrixVersion)
         {
             ApplyFilter();
-            PhysicsWorld.WakeAround(f.Body);
+            PhysicsWorld.WakeAround(fixture!.Body);
         }
-        var friction = _material?.friction ?? PhysicsMaterial2D.defaultFriction;
-        var bounce = _material?.bounciness ?? PhysicsMaterial2D.defaultBounciness;
-        if (f.Friction != friction) f.Friction = friction;
-        if (f.Restitution != bounce) f.Restitution = bounce;
+        if (_material is { } m && (m.friction != _appliedFriction || m.bounciness != _appliedBounce)) ApplyMaterial();
     }
 
     private void ApplyFilter()
@@ -257,8 +287,10 @@ public abstract class Collider2D : Component
 
     private void ApplyMaterial()
     {
-        fixture!.Friction = _material?.friction ?? PhysicsMaterial2D.defaultFriction;
-        fixture.Restitution = _material?.bounciness ?? PhysicsMaterial2D.defaultBounciness;
+        _appliedFriction = _material?.friction ?? PhysicsMaterial2D.defaultFriction;
+        _appliedBounce = _material?.bounciness ?? PhysicsMaterial2D.defaultBounciness;
+        fixture!.Friction = _appliedFriction;
+        fixture.Restitution = _appliedBounce;
     }
 
     // ---- geometry for queries ----

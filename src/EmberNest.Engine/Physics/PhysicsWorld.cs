@@ -184,26 +184,48 @@ public sealed class PhysicsWorld
             for (var i = 0; i < _bodies.Count; i++)
                 _bodies[i].SyncPose();
 
+        // Siblings usually follow each other in the list: their parent's world placement is worked out once.
+        Transform? memoParent = null;
+        Vector3 parentPosition = default, parentScale = default;
+        var parentEulerZ = 0f;
+        var matrixVersion = Physics2D.matrixVersion;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (c.fixture is null || (c.attached is { } rb && (rb.isDestroyed || rb.body is null)))
             {
-                c.Unbind();
-                c.Bind();
+                c.Rebind();
                 continue;
             }
             if (moved)
             {
-                if (c.FindRigidbody() != c.attached)
+                var parent = c.transform.parent;
+                if (parent is null)
                 {
-                    c.Rebind();
-                    continue;
+                    parentPosition = default;
+                    parentEulerZ = 0f;
+                    parentScale = default;
+                    memoParent = null;
                 }
-                if (c.ownBody is not null) c.SyncOwnBody();
-                c.RefreshShape(force: false);
+                else if (parent != memoParent)
+                {
+                    memoParent = parent;
+                    parentPosition = parent.position;
+                    parentEulerZ = parent.eulerZ;
+                    parentScale = parent.lossyScale;
+                }
+                if (c.PlacementChanged(parent, parentPosition, parentEulerZ, parentScale))
+                {
+                    if (c.FindRigidbody() != c.attached)
+                    {
+                        c.Rebind();
+                        continue;
+                    }
+                    if (c.ownBody is not null) c.SyncOwnBody();
+                    c.RefreshShape(force: false);
+                }
             }
-            c.RefreshFilterAndMaterial();
+            c.RefreshFilterAndMaterial(matrixVersion);
         }
         _dirty = false;
         _syncedCounter = Transform.changeCounter;

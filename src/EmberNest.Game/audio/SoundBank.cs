@@ -516,7 +516,7 @@ public sealed class SoundBank
         ReadOnlySpan<int> roots = [62, 59, 55, 57, 62, 59, 55, 57, 55, 57, 62, 59, 55, 57, 62, 57];
         ReadOnlySpan<bool> minor = [false, true, false, false, false, true, false, false, false, false, false, true, false, false, false, false];
 
-        var pad = new Tone { wave = Wave.Saw, env = new Envelope(0.3f, 0.5f, 0.8f, 0.5f), gain = 0.05f, lowpass = 1100 };
+        var pad = new Tone { wave = Wave.Saw, env = new Envelope(0.3f, 0.5f, 0.8f, 0.5f), gain = 0.07f, lowpass = 1100, vibratoHz = 4.5f, vibratoDepth = 0.06f };
         var bass = new Tone { wave = Wave.Triangle, env = new Envelope(0.005f, 0.25f, 0.7f, 0.08f), gain = 0.32f, lowpass = 900 };
         for (var bar = 0; bar < bars; bar++)
         {
@@ -524,16 +524,7 @@ public sealed class SoundBank
             var root = roots[bar];
             var third = root + (minor[bar] ? 3 : 4);
             int[] triad = [root, third, root + 7];
-            foreach (var note in triad)
-            {
-                track.Note(beat, 3.9, note - (note > 66 ? 12 : 0), pad);
-                var detuned = pad;
-                detuned.wave = Wave.Triangle;
-                detuned.gain = 0.06f;
-                detuned.vibratoHz = 4.5f;
-                detuned.vibratoDepth = 0.06f;
-                track.Note(beat, 3.9, note - (note > 66 ? 12 : 0) + 0.08, detuned);
-            }
+            foreach (var note in triad) track.Note(beat, 3.9, note - (note > 66 ? 12 : 0), pad);
             var low = root - 12;
             track.Note(beat, 1.4, low, bass);
             track.Note(beat + 1.5, 0.4, low, bass, 0.7f);
@@ -554,20 +545,13 @@ public sealed class SoundBank
             }
         }
 
+        // A soft reed: a square rounded off by the low-pass, with a singer's vibrato.
         var lead = new Tone
         {
-            wave = Wave.Square, env = new Envelope(0.01f, 0.15f, 0.6f, 0.12f), gain = 0.14f, lowpass = 2600,
+            wave = Wave.Square, env = new Envelope(0.012f, 0.15f, 0.6f, 0.12f), gain = 0.2f, lowpass = 2200,
             vibratoHz = 5.5f, vibratoDepth = 0.12f,
         };
-        var flute = lead;
-        flute.wave = Wave.Triangle;
-        flute.lowpass = 0;
-        flute.gain = 0.2f;
-        foreach (var (bar, beat, beats, note) in GameMelody)
-        {
-            track.Note(bar * 4 + beat, beats * 0.92, note, lead);
-            track.Note(bar * 4 + beat, beats * 0.92, note, flute);
-        }
+        foreach (var (bar, beat, beats, note) in GameMelody) track.Note(bar * 4 + beat, beats * 0.92, note, lead);
 
         Synth.Room(track.buffer, 0.3f, loop: true);
         return Synth.Loop("clipBackground", track.buffer, 0.8f);

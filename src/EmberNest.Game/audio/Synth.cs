@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using EmberNest.Engine;
 
 namespace EmberNest.Game.Audio;
@@ -105,7 +108,7 @@ internal struct OnePole
 /// A pitched note: waveform, pitch (with an optional exponential glide to <see cref="freqEnd"/>), vibrato,
 /// envelope, a gentle two-pole low-pass for the brighter waves, and loudness.
 /// </summary>
-internal struct Tone
+internal record struct Tone
 {
     public Wave wave;
     public float freq;
@@ -191,17 +194,6 @@ internal static class Synth
         return 0f;
     }
 
-    /// <summary>One sample of a waveform at <paramref name="phase"/> (0..1) advancing <paramref name="dt"/> a sample.</summary>
-    public static float Osc(Wave wave, float phase, float dt) => wave switch
-    {
-        Wave.Sine => SinCycle(phase),
-        Wave.Triangle => 1f - 4f * MathF.Abs(phase - 0.5f),
-        Wave.Saw => 2f * phase - 1f - Blep(phase, dt),
-        _ => (phase < 0.5f ? 1f : -1f) + Blep(phase, dt) - Blep(Frac(phase + 0.5f), dt),
-    };
-
-    private static float Frac(float x) => x - MathF.Floor(x);
-
     private static float Wrap(float phase) => phase >= 1f ? phase - 1f : phase;
 
     /// <summary>
@@ -212,54 +204,147 @@ internal static class Synth
     {
         if (tone.freq <= 0f || tone.freq >= nyquist) return;
         var env = tone.env.Start(hold);
-        var length = env.length;
         var first = Samples(start);
-        var n = buffer.Length;
-        var glideSamples = Math.Max(1, tone.glide > 0f ? Samples(tone.glide) : length);
-        var ratio = tone.freqEnd > 0f ? MathF.Pow(tone.freqEnd / tone.freq, 1f / glideSamples) : 1f;
-        var freq = tone.freq;
-        var phase = 0f;
-        var vibPhase = 0f;
-        var tremPhase = 0f;
-        var lp1 = new OnePole(tone.lowpass);
-        var lp2 = new OnePole(tone.lowpass);
-        var filtered = tone.lowpass > 0f;
-        var fade = tone.vibratoFade > 0f ? MathF.Exp(-1f / (tone.vibratoFade * rate)) : 1f;
-        var depth = tone.vibratoDepth;
-        for (var i = 0; i < length; i++)
+        var length = wrap ? env.length : Math.Min(env.length, buffer.Length - first);
+        if (length <= 0) return;
+        // One simple pass at a time over a scratch span: pitch, wave, filter, loudness, then into the buffer.
+        var scratch = ArrayPool<float>.Shared.Rent(length);
+        var s = scratch.AsSpan(0, length);
+        Pitch(s, tone);
+        Oscillate(s, tone.wave);
+        if (tone.lowpass > 0f)
         {
-            var index = first + i;
-            if (index >= n)
+            LowPass(s, tone.lowpass);
+            LowPass(s, tone.lowpass);
+        }
+        Shape(s, ref env, tone);
+        MixInto(buffer, first, s);
+        ArrayPool<float>.Shared.Return(scratch);
+    }
+
+    /// <summary>Fills <paramref name="s"/> with the phase step of each sample (cycles per sample).</summary>
+    private static void Pitch(Span<float> s, in Tone tone)
+    {
+        var freq = tone.freq;
+        var glideSamples = tone.freqEnd > 0f ? Math.Max(1, tone.glide > 0f ? Samples(tone.glide) : s.Length) : 0;
+        if (glideSamples == 0 && tone.vibratoDepth <= 0f)
+        {
+            s.Fill(Math.Min(freq / rate, 0.5f));
+            return;
+        }
+        var ratio = glideSamples > 0 ? MathF.Pow(tone.freqEnd / tone.freq, 1f / glideSamples) : 1f;
+        var vibPhase = 0f;
+        var vibStep = tone.vibratoHz / rate;
+        var fade = tone.vibratoFade > 0f ? MathF.Exp(-8f / (tone.vibratoFade * rate)) : 1f;
+        // Vibrato depth in semitones as a factor of ln 2, ready for 2^(semitones / 12).
+        var depth = tone.vibratoDepth * (0.6931472f / 12f);
+        // The vibrato moves slowly: it is worked out every few samples and held in between.
+        const int control = 8;
+        var bend = 1f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            if (depth > 0f && i % control == 0)
             {
-                if (!wrap) break;
-                index %= n;
-            }
-            var f = freq;
-            if (depth > 0f)
-            {
-                // 2^(semitones / 12), to second order: close enough for a few semitones of wobble.
-                var y = depth * SinCycle(vibPhase) * (MathF.Log(2f) / 12f);
-                f *= 1f + y + 0.5f * y * y;
-                vibPhase = Wrap(vibPhase + tone.vibratoHz / rate);
+                // e^y to second order: close enough for a few semitones of wobble.
+                var y = depth * SinCycle(vibPhase);
+                bend = 1f + y + 0.5f * y * y;
+                vibPhase = Wrap(vibPhase + vibStep * control);
                 depth *= fade;
             }
-            var dt = Math.Min(f / rate, 0.5f);
-            var s = Osc(tone.wave, phase, dt);
-            phase += dt;
-            if (phase >= 1f) phase -= 1f;
+            s[i] = Math.Min(freq * bend * (1f / rate), 0.5f);
             if (i < glideSamples) freq *= ratio;
-            if (filtered) s = lp2.Low(lp1.Low(s));
-            var amp = tone.gain * env.Next();
-            if (tone.tremoloDepth > 0f)
+        }
+    }
+
+    /// <summary>Turns the phase steps in <paramref name="s"/> into the waveform, in place.</summary>
+    private static void Oscillate(Span<float> s, Wave wave)
+    {
+        var phase = 0f;
+        switch (wave)
+        {
+            case Wave.Sine:
+                for (var i = 0; i < s.Length; i++)
+                {
+                    var dt = s[i];
+                    s[i] = SinCycle(phase);
+                    phase = Wrap(phase + dt);
+                }
+                break;
+            case Wave.Triangle:
+                for (var i = 0; i < s.Length; i++)
+                {
+                    var dt = s[i];
+                    s[i] = 1f - 4f * MathF.Abs(phase - 0.5f);
+                    phase = Wrap(phase + dt);
+                }
+                break;
+            case Wave.Saw:
+                for (var i = 0; i < s.Length; i++)
+                {
+                    var dt = s[i];
+                    s[i] = 2f * phase - 1f - Blep(phase, dt);
+                    phase = Wrap(phase + dt);
+                }
+                break;
+            default:
+                for (var i = 0; i < s.Length; i++)
+                {
+                    var dt = s[i];
+                    s[i] = (phase < 0.5f ? 1f : -1f) + Blep(phase, dt) - Blep(Wrap(phase + 0.5f), dt);
+                    phase = Wrap(phase + dt);
+                }
+                break;
+        }
+    }
+
+    private static void LowPass(Span<float> s, float cutoffHz)
+    {
+        var filter = new OnePole(cutoffHz);
+        for (var i = 0; i < s.Length; i++) s[i] = filter.Low(s[i]);
+    }
+
+    private static void Shape(Span<float> s, ref EnvelopeCursor env, in Tone tone)
+    {
+        var gain = tone.gain;
+        if (tone.tremoloDepth <= 0f)
+        {
+            for (var i = 0; i < s.Length; i++) s[i] *= gain * env.Next();
+            return;
+        }
+        var depth = tone.tremoloDepth;
+        var step = tone.tremoloHz / rate;
+        var phase = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            s[i] *= gain * env.Next() * (1f - depth * (0.5f + 0.5f * SinCycle(phase)));
+            phase = Wrap(phase + step);
+        }
+    }
+
+    /// <summary>Adds <paramref name="sound"/> into <paramref name="buffer"/> from <paramref name="first"/>, coming round past the end.</summary>
+    public static void MixInto(float[] buffer, int first, ReadOnlySpan<float> sound, float gain = 1f)
+    {
+        var n = buffer.Length;
+        var at = first % n;
+        while (!sound.IsEmpty)
+        {
+            var part = Math.Min(sound.Length, n - at);
+            var target = buffer.AsSpan(at, part);
+            var i = 0;
+            if (Vector.IsHardwareAccelerated)
             {
-                amp *= 1f - tone.tremoloDepth * (0.5f + 0.5f * SinCycle(tremPhase));
-                tremPhase = Wrap(tremPhase + tone.tremoloHz / rate);
+                var g = new Vector<float>(gain);
+                for (; i <= part - Vector<float>.Count; i += Vector<float>.Count)
+                    (new Vector<float>(target[i..]) + new Vector<float>(sound[i..]) * g).CopyTo(target[i..]);
             }
-            buffer[index] += s * amp;
+            for (; i < part; i++) target[i] += sound[i] * gain;
+            sound = sound[part..];
+            at = 0;
         }
     }
 
     /// <summary>Adds filtered noise, as <see cref="Add(float[], double, float, in Tone, bool)"/> adds a note.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(float[] buffer, double start, float hold, in Hiss hiss, bool wrap = false)
     {
         var env = hiss.env.Start(hold);
@@ -317,49 +402,63 @@ internal static class Synth
 
     /// <summary>
     /// A small room: four damped feedback delays and two diffusers, mixed in at <paramref name="wet"/>. With
-    /// <paramref name="loop"/> the buffer is treated as endless — it runs twice and keeps the second pass, so
-    /// the reverb tail of the loop's end rings on over its beginning and the seam stays smooth.
+    /// <paramref name="loop"/> the buffer is treated as endless: the room first hears the loop's last seconds,
+    /// so the reverb tail of the end rings on over the beginning and the seam stays smooth.
     /// </summary>
-    public static void Room(float[] buffer, float wet, bool loop = false, float feedback = 0.72f)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Room(float[] buffer, float wet, bool loop = false)
     {
-        ReadOnlySpan<int> combLengths = [655, 818, 906, 964];
-        var combs = new float[combLengths.Length][];
-        var combPos = new int[combLengths.Length];
-        var damp = new float[combLengths.Length];
-        for (var k = 0; k < combs.Length; k++) combs[k] = new float[combLengths[k]];
-        var ap1 = new float[113];
-        var ap2 = new float[37];
-        int p1 = 0, p2 = 0;
-        var dry = (float[])buffer.Clone();
-        var passes = loop ? 2 : 1;
-        for (var pass = 0; pass < passes; pass++)
+        var room = new Reverb(0.72f);
+        var n = buffer.Length;
+        if (loop)
         {
-            var keep = pass == passes - 1;
-            for (var i = 0; i < dry.Length; i++)
-            {
-                var x = dry[i] * 0.25f;
-                var sum = 0f;
-                for (var k = 0; k < combs.Length; k++)
-                {
-                    var line = combs[k];
-                    var y = line[combPos[k]];
-                    damp[k] += 0.35f * (y - damp[k]);
-                    line[combPos[k]] = x + damp[k] * feedback;
-                    if (++combPos[k] == line.Length) combPos[k] = 0;
-                    sum += y;
-                }
-                var a = ap1[p1];
-                var v = sum + a * 0.5f;
-                ap1[p1] = v;
-                sum = a - v * 0.5f;
-                if (++p1 == ap1.Length) p1 = 0;
-                a = ap2[p2];
-                v = sum + a * 0.5f;
-                ap2[p2] = v;
-                sum = a - v * 0.5f;
-                if (++p2 == ap2.Length) p2 = 0;
-                if (keep) buffer[i] = dry[i] + wet * sum;
-            }
+            // Longer than the tail takes to die away (about a second).
+            for (var i = Math.Max(0, n - Samples(3.0)); i < n; i++) room.Step(buffer[i]);
+        }
+        for (var i = 0; i < n; i++) buffer[i] += wet * room.Step(buffer[i]);
+    }
+
+    private struct Reverb(float feedback)
+    {
+        private Comb _c0 = new(655), _c1 = new(818), _c2 = new(906), _c3 = new(964);
+        private Diffuser _d0 = new(113), _d1 = new(37);
+
+        public float Step(float input)
+        {
+            var x = input * 0.25f;
+            var sum = _c0.Step(x, feedback) + _c1.Step(x, feedback) + _c2.Step(x, feedback) + _c3.Step(x, feedback);
+            return _d1.Step(_d0.Step(sum));
+        }
+    }
+
+    private struct Comb(int length)
+    {
+        private readonly float[] _line = new float[length];
+        private int _pos;
+        private float _damp;
+
+        public float Step(float x, float feedback)
+        {
+            var y = _line[_pos];
+            _damp += 0.35f * (y - _damp);
+            _line[_pos] = x + _damp * feedback;
+            if (++_pos == _line.Length) _pos = 0;
+            return y;
+        }
+    }
+
+    private struct Diffuser(int length)
+    {
+        private readonly float[] _line = new float[length];
+        private int _pos;
+
+        public float Step(float x)
+        {
+            var a = _line[_pos];
+            var v = x + a * 0.5f;
+            _line[_pos] = v;
+            if (++_pos == _line.Length) _pos = 0;
+            return a - v * 0.5f;
         }
     }
 
@@ -379,6 +478,7 @@ internal static class Synth
     /// <summary>A loop as a clip: no fades, the end runs straight into the beginning.</summary>
     public static AudioClip Loop(string name, float[] buffer, float peak) => ToClip(name, buffer, peak);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static AudioClip ToClip(string name, float[] buffer, float peak)
     {
         var max = 0f;
@@ -449,14 +549,6 @@ internal sealed class LoopTrack
         MixIn(beat, bell, gain);
     }
 
-    private void MixIn(double beat, float[] sound, float gain)
-    {
-        var n = buffer.Length;
-        var at = (int)Math.Round(beat * samplesPerBeat) % n;
-        for (var i = 0; i < sound.Length; i++)
-        {
-            buffer[at] += sound[i] * gain;
-            if (++at == n) at = 0;
-        }
-    }
+    private void MixIn(double beat, float[] sound, float gain) =>
+        Synth.MixInto(buffer, (int)Math.Round(beat * samplesPerBeat), sound, gain);
 }

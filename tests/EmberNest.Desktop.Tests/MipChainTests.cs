@@ -1,0 +1,33 @@
+using EmberNest.Desktop.Art;
+
+namespace EmberNest.Desktop.Tests;
+
+public class MipChainTests
+{
+    [Fact]
+    public void The_chain_halves_down_to_one_pixel_as_the_texture_upload_expects()
+    {
+        var (chain, levels) = ArtAtlas.MipChain(new byte[540 * 960 * 4], 540, 960);
+        // 540x960, 270x480, 135x240, 67x120, 33x60, 16x30, 8x15, 4x7, 2x3, 1x1: odd sizes round down, never below 1.
+        Assert.Equal(10, levels);
+        var expected = new[] { (540, 960), (270, 480), (135, 240), (67, 120), (33, 60), (16, 30), (8, 15), (4, 7), (2, 3), (1, 1) }.Sum(s => s.Item1 * s.Item2 * 4);
+        Assert.Equal(expected, chain.Length);
+    }
+
+    [Fact]
+    public void Clear_pixels_do_not_darken_an_edge_when_shrunk()
+    {
+        // A 2x2 picture: one opaque orange pixel, three clear black ones.
+        var rgba = new byte[]
+        {
+            255, 128, 0, 255, 0, 0, 0, 0,
+            0, 0, 0, 0, 0, 0, 0, 0,
+        };
+        var (chain, levels) = ArtAtlas.MipChain(rgba, 2, 2);
+        Assert.Equal(2, levels);
+        var smallest = chain.AsSpan(16, 4).ToArray();
+        Assert.InRange(smallest[0], (byte)250, (byte)255);
+        Assert.InRange(smallest[1], (byte)120, (byte)130);
+        Assert.InRange(smallest[3], (byte)62, (byte)66);
+    }
+}
