@@ -44,8 +44,9 @@ internal sealed class UIRenderer
         _scale = Math.Max(1, runtime.screenHeight) / Canvas.referenceHeight;
         _fillOf.Clear();
         drawn = 0;
-        foreach (var canvas in runtime.ui.canvases)
-            if (canvas.isActiveAndEnabled) Visit(canvas.gameObject, UIPlacement.root);
+        var canvases = runtime.ui.canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].isActiveAndEnabled) Visit(canvases[i].gameObject, UIPlacement.root);
     }
 
     private void Visit(GameObject go, in UIPlacement placement)
@@ -65,15 +66,16 @@ internal sealed class UIRenderer
     private void DrawObject(GameObject go, in UIPlacement p)
     {
         var hasImage = go.GetComponent<UIImage>() is { isActiveAndEnabled: true };
-        foreach (var component in go.components)
+        var components = go.components;
+        for (var c = 0; c < components.Count; c++)
         {
-            if (component is not UIElement { isActiveAndEnabled: true } element) continue;
+            if (components[c] is not UIElement { isActiveAndEnabled: true } element) continue;
             drawn++;
             if (_fillOf.TryGetValue(element, out var slider))
             {
                 // A slider's fill shows from its left edge to the slider's value.
                 var part = p with { size = p.size with { X = p.size.X * slider.value }, center = p.center with { X = p.min.X + p.size.X * slider.value / 2f } };
-                if (element is UIImage fillImage) DrawImage(fillImage, part, slider.value);
+                if (element is UIImage fillImage) DrawImage(fillImage, part, slider.value, slice: false);
                 else Box(ScreenRect(part), fillColour, p.alpha);
                 _fillOf.Remove(element);
                 continue;
@@ -109,13 +111,13 @@ internal sealed class UIRenderer
     private static readonly EngineColor idleButtonColour = new(0.45f, 0.42f, 0.48f);
     private static readonly EngineColor goldColour = new(1f, 0.85f, 0.45f);
 
-    private void DrawImage(UIImage image, in UIPlacement p, float share)
+    private void DrawImage(UIImage image, in UIPlacement p, float share, bool slice = true)
     {
         var rect = ScreenRect(p);
         if (rect.Width < 0.5f || rect.Height < 0.5f || image.color.a * p.alpha <= 0f) return;
         if (image.sprite.Length > 0 && _art.TryGet(image.sprite, out var texture))
         {
-            DrawStretched(texture, rect, share, ToRay(image.color, p.alpha));
+            DrawStretched(texture, rect, share, slice, ToRay(image.color, p.alpha));
             return;
         }
         if (image.sprite.Length > 0 && _reportedMissing.Add(image.sprite))
@@ -126,16 +128,17 @@ internal sealed class UIRenderer
     /// <summary>
     /// A picture stretched to a rectangle. When its shape differs from the picture's, the corners keep their
     /// shape and only the edges and middle stretch, so that a rounded panel stays rounded at any size.
-    /// <paramref name="share"/> (0..1) shows only the left part, as a slider's fill.
+    /// <paramref name="share"/> (0..1) shows only the left part of the picture, as a slider's fill.
     /// </summary>
-    private static void DrawStretched(Texture2D texture, Rectangle dest, float share, RayColor tint)
+    private static void DrawStretched(Texture2D texture, Rectangle dest, float share, bool slice, RayColor tint)
     {
         float tw = texture.Width, th = texture.Height;
         var aspect = dest.Width / dest.Height / (tw / th);
-        if (aspect is > 0.87f and < 1.15f || share < 1f)
+        // A slider's fill is cut, never sliced, so that it looks the same at every value.
+        if (aspect is > 0.87f and < 1.15f || share < 1f || !slice)
         {
             var source = new Rectangle(0f, 0f, tw * share, th);
-            Raylib.DrawTexturePro(texture, source, dest with { Width = dest.Width }, Vector2.Zero, 0f, tint);
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
             return;
         }
         var border = MathF.Min(tw, th) * 0.25f;

@@ -1,4 +1,5 @@
 using EmberNest.Engine;
+using EmberNest.Game.Audio;
 using EmberNest.Game.Board;
 using EmberNest.Game.Gameplay;
 using EmberNest.Game.Scenes;
@@ -25,6 +26,20 @@ public sealed class TestGame : IDisposable
     }
 
     public HeadlessHost host { get; }
+    public NullAudioDevice audio => (NullAudioDevice)host.runtime.audio;
+    public SoundManager sound => SoundManager.Instance ?? throw new InvalidOperationException("No sound manager.");
+    public MemoryStore store => (MemoryStore)host.store;
+
+    /// <summary>How often a sound manager source was asked to play.</summary>
+    public int Plays(Func<SoundManager, AudioSource> source) => audio.CountPlays(source(sound));
+
+    /// <summary>Runs until play has begun (the board came to rest).</summary>
+    public void StartPlay()
+    {
+        if (!host.RunUntil(() => controller.currentGameState == EmberNest.Game.Gameplay.GAME_STATE.GAME_PLAYING, 10))
+            throw new InvalidOperationException("Play did not begin.");
+    }
+
     public MatrixCore board => MatrixCore.Instance ?? throw new InvalidOperationException("No board in the scene.");
     public GameController controller => GameController.Instance ?? throw new InvalidOperationException("No controller.");
 
@@ -36,6 +51,15 @@ public sealed class TestGame : IDisposable
 
     public bool RunUntilBoardAtRest(double maxSeconds = 10) =>
         host.RunUntil(() => board.currentMatrixState == MATRIX_STATE.MATRIX_COMPLETED_UPDATE, maxSeconds);
+
+    /// <summary>A ball made from the scene's template for that type, resting at a world point.</summary>
+    public Ball MakeBall(int ballType, System.Numerics.Vector3 at)
+    {
+        var go = StaticSpriteGame.Instance!.ballTemplates[ballType].Instantiate(null);
+        go.transform.position = at;
+        host.Step();
+        return go.GetComponent<Ball>()!;
+    }
 
     public void Dispose() => host.Dispose();
 }

@@ -85,6 +85,7 @@ public abstract class Collider2D : Component
     /// <summary>True when the point (world units) lies inside this collider; false while it is out of the world.</summary>
     public bool OverlapPoint(Vector2 point)
     {
+        if (fixture is null) world?.SyncTransforms();   // left unbound by a removed rigidbody
         if (fixture is null || !fixture.Body.Enabled || !GameObject.IsAlive(gameObject)) return false;
         return ContainsLocal(ToBodyLocal(point));
     }

@@ -54,7 +54,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         SyncTransforms();
-        ApplyForces(dt);
+        ApplyForces();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i].body!;
@@ -68,7 +68,7 @@ public sealed class PhysicsWorld
         {
             var rb = _bodies[i];
             if (!rb.body!.Enabled || !rb.WriteBack()) continue;
-            // A body with children may carry other bodies or static colliders along: check them all next time.
+            // Its children may have bodies of their own that it carried along: place them next time.
             if (rb.transform.childCount > 0) _dirty = true;
         }
         _syncedCounter = Transform.changeCounter;
@@ -134,12 +134,19 @@ public sealed class PhysicsWorld
         _bodies.Add(rb);
     }
 
-    /// <summary>Removes a destroyed rigidbody; its colliders get static bodies of their own (or a parent's body).</summary>
+    /// <summary>
+    /// Removes a destroyed rigidbody. Its colliders are left unbound; the next sync (every step and every query
+    /// starts with one) gives those still alive a static body of their own or a parent's body. Colliders destroyed
+    /// along with the rigidbody, as in a scene unload, so never get a body in between.
+    /// </summary>
     internal void RemoveRigidbody(Rigidbody2D rb)
     {
         if (rb.world != this || rb.body is null) return;
-        _scratchColliders.Clear();
-        _scratchColliders.AddRange(rb.attachedColliders);
+        foreach (var c in rb.attachedColliders)
+        {
+            c.fixture = null;
+            c.attached = null;
+        }
         rb.attachedColliders.Clear();
         aether.Remove(rb.body);   // its fixtures go with it
         rb.body = null;
@@ -150,14 +157,6 @@ public sealed class PhysicsWorld
         _bodies.RemoveAt(last);
         rb.world = null;
         rb.worldIndex = -1;
-        foreach (var c in _scratchColliders)
-        {
-            c.fixture = null;
-            c.attached = null;
-            // An object on its way out is not worth a new body; the sync re-binds anything that stays.
-            if (c.world == this && !c.isDestroyed && !c.gameObject.destroyPending) c.Bind();
-        }
-        _scratchColliders.Clear();
         _dirty = true;
     }
 
@@ -180,9 +179,13 @@ public sealed class PhysicsWorld
     internal void SyncTransforms()
     {
         var moved = _dirty || Transform.changeCounter != _syncedCounter;
-        if (moved)
-            for (var i = 0; i < _bodies.Count; i++)
-                _bodies[i].SyncPose();
+        for (var i = _bodies.Count - 1; i >= 0; i--)
+        {
+            var rb = _bodies[i];
+            // A body made for a collider's sake whose rigidbody was destroyed before it ever woke up.
+            if (rb.isDestroyed) RemoveRigidbody(rb);
+            else if (moved) rb.SyncPose();
+        }
 
         // Siblings usually follow each other in the list: their parent's world placement is worked out once.
         Transform? memoParent = null;
@@ -231,7 +234,7 @@ public sealed class PhysicsWorld
         _syncedCounter = Transform.changeCounter;
     }
 
-    private void ApplyForces(float dt)
+    private void ApplyForces()
     {
         var g = gravity;
         for (var i = 0; i < _bodies.Count; i++)
@@ -249,7 +252,6 @@ public sealed class PhysicsWorld
                 b.ApplyForce(new AVec(g.X * w, g.Y * w));
             }
         }
-        _ = dt;
     }
 
     /// <summary>Wakes the dynamic bodies touching (or about to touch) the given body.</summary>

@@ -84,7 +84,7 @@ public sealed class UIEventSystem
             if (Hit(child, UIPlacement.Child(placement, child), point) is { } hit) return hit;
         }
         if (!placement.Contains(point)) return null;
-        foreach (var c in go.components)
+        foreach (var c in go.componentList)
             if (c is UIElement { raycastTarget: true, isActiveAndEnabled: true } element) return element;
         return null;
     }
@@ -150,7 +150,7 @@ public sealed class UIEventSystem
     private static Component? DragReceiverOf(UIElement? element)
     {
         for (var t = element?.transform; t is not null; t = t.parent)
-            foreach (var c in t.gameObject.components)
+            foreach (var c in t.gameObject.componentList)
                 if (c is IDragHandler && c.isActiveAndEnabled) return c;
         return null;
     }

@@ -417,7 +417,7 @@ public sealed class SoundBank
     /// <summary>Out of turns: a slow, sad chromatic fall, the last note wavering.</summary>
     private static AudioClip GameOver()
     {
-        var b = Synth.Buffer(2.3);
+        var b = Synth.Buffer(2.8);
         ReadOnlySpan<double> notes = [67, 66, 65, 64];
         for (var i = 0; i < notes.Length; i++)
         {

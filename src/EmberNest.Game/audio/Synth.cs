@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using EmberNest.Engine;
@@ -149,6 +148,9 @@ internal static class Synth
     private const int tableSize = 4096;
     private static readonly float[] _sine = BuildSine();
 
+    // Where a note is worked out before it is mixed in; the bank is made on one thread at a time.
+    [ThreadStatic] private static float[]? _scratch;
+
     private static float[] BuildSine()
     {
         var t = new float[tableSize + 1];
@@ -208,8 +210,8 @@ internal static class Synth
         var length = wrap ? env.length : Math.Min(env.length, buffer.Length - first);
         if (length <= 0) return;
         // One simple pass at a time over a scratch span: pitch, wave, filter, loudness, then into the buffer.
-        var scratch = ArrayPool<float>.Shared.Rent(length);
-        var s = scratch.AsSpan(0, length);
+        if (_scratch is null || _scratch.Length < length) _scratch = new float[Math.Max(length, Samples(4.0))];
+        var s = _scratch.AsSpan(0, length);
         Pitch(s, tone);
         Oscillate(s, tone.wave);
         if (tone.lowpass > 0f)
@@ -219,10 +221,10 @@ internal static class Synth
         }
         Shape(s, ref env, tone);
         MixInto(buffer, first, s);
-        ArrayPool<float>.Shared.Return(scratch);
     }
 
     /// <summary>Fills <paramref name="s"/> with the phase step of each sample (cycles per sample).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Pitch(Span<float> s, in Tone tone)
     {
         var freq = tone.freq;
@@ -257,6 +259,7 @@ internal static class Synth
     }
 
     /// <summary>Turns the phase steps in <paramref name="s"/> into the waveform, in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Oscillate(Span<float> s, Wave wave)
     {
         var phase = 0f;
@@ -297,12 +300,14 @@ internal static class Synth
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void LowPass(Span<float> s, float cutoffHz)
     {
         var filter = new OnePole(cutoffHz);
         for (var i = 0; i < s.Length; i++) s[i] = filter.Low(s[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Shape(Span<float> s, ref EnvelopeCursor env, in Tone tone)
     {
         var gain = tone.gain;
@@ -322,6 +327,7 @@ internal static class Synth
     }
 
     /// <summary>Adds <paramref name="sound"/> into <paramref name="buffer"/> from <paramref name="first"/>, coming round past the end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void MixInto(float[] buffer, int first, ReadOnlySpan<float> sound, float gain = 1f)
     {
         var n = buffer.Length;
@@ -498,8 +504,9 @@ internal static class Synth
 /// </summary>
 internal sealed class LoopTrack
 {
-    private readonly Dictionary<(Tone voice, float hold), float[]> _notes = new();
-    private readonly Dictionary<(float freq, float decay), float[]> _bells = new();
+    // Few enough that a plain search beats a hash table (and keeps start-up free of extra generic code).
+    private readonly List<(Tone voice, float hold, float[] sound)> _notes = new();
+    private readonly List<(float freq, float decay, float[] sound)> _bells = new();
 
     public LoopTrack(int bpm, int beats)
     {
@@ -524,11 +531,20 @@ internal sealed class LoopTrack
     /// <summary>A sound that is not a note (a drum): the tone as given, held <paramref name="hold"/> seconds.</summary>
     public void Hit(double beat, float hold, in Tone tone, float velocity = 1f)
     {
-        if (!_notes.TryGetValue((tone, hold), out var note))
+        float[]? note = null;
+        foreach (var (voice, h, sound) in _notes)
+        {
+            if (h == hold && voice == tone)
+            {
+                note = sound;
+                break;
+            }
+        }
+        if (note is null)
         {
             note = new float[tone.env.Start(hold).length];
             Synth.Add(note, 0, hold, tone);
-            _notes[(tone, hold)] = note;
+            _notes.Add((tone, hold, note));
         }
         MixIn(beat, note, velocity);
     }
@@ -540,11 +556,20 @@ internal sealed class LoopTrack
     public void Bell(double beat, double midi, float decay, float gain)
     {
         var freq = Synth.Midi(midi);
-        if (!_bells.TryGetValue((freq, decay), out var bell))
+        float[]? bell = null;
+        foreach (var (f, d, sound) in _bells)
+        {
+            if (f == freq && d == decay)
+            {
+                bell = sound;
+                break;
+            }
+        }
+        if (bell is null)
         {
             bell = new float[Synth.Samples(decay + 0.03)];
             Synth.Bell(bell, 0, freq, decay, 1f);
-            _bells[(freq, decay)] = bell;
+            _bells.Add((freq, decay, bell));
         }
         MixIn(beat, bell, gain);
     }

@@ -44,12 +44,14 @@ public static class GameHud
         for (var i = 0; i < 3; i++)
         {
             var starGo = new GameObject($"Star{i + 1}", sliderGo.transform);
-            var rect = starGo.AddComponent<UIImage>();
-            rect.sprite = "ui.star";
-            rect.size = new Vector2(64f, 64f);
-            rect.anchoredPosition = new Vector2(0f, 8f);
-            rect.raycastTarget = false;
-            stars[i] = starGo.AddComponent<StarChallenge>();
+            var figure = starGo.AddComponent<UIFigure>();
+            figure.model = "star";
+            figure.size = new Vector2(70f, 70f);
+            figure.anchoredPosition = new Vector2(0f, 6f);
+            figure.raycastTarget = false;
+            var star = starGo.AddComponent<StarChallenge>();
+            star.figure = figure;
+            stars[i] = star;
         }
         gc.starTargetList = stars;
 

@@ -29,5 +29,8 @@ public static class GameSetup
         GameController.ResetStatics();
         MatrixCore.ResetStatics();
         StaticSpriteGame.ResetStatics();
+        Audio.SoundManager.ResetStatics();
+        Ads.MaxManager.ResetStatics();
+        Map.MapController.ResetStatics();
     }
 }

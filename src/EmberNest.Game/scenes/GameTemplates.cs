@@ -1,6 +1,8 @@
 using System.Numerics;
 using EmberNest.Engine;
 using EmberNest.Game.Board;
+using EmberNest.Game.Gameplay;
+using EmberNest.Game.UI;
 
 namespace EmberNest.Game.Scenes;
 
@@ -23,6 +25,7 @@ public static class GameTemplates
         sprite.sortingOrder = ballType == 6 ? 3 : 0;
         ball.look = sprite;
         AddBallPhysics(go, ball);
+        if (ballType is 5 or 6) go.AddComponent<BabyDragon>();
     });
 
     /// <summary>Mass of a ball's body: a circle of radius 0.45 at density 1.</summary>
@@ -50,11 +53,52 @@ public static class GameTemplates
         go.AddComponent<Box>();
     });
 
+    /// <summary>The colour of each ball type's burst: five colours, baby dragon, dad dragon, colourless, bomb.</summary>
+    public static readonly Color[] burstColours =
+    {
+        Color.FromBytes(235, 74, 46), Color.FromBytes(250, 196, 52), Color.FromBytes(96, 200, 80),
+        Color.FromBytes(70, 160, 240), Color.FromBytes(170, 100, 230), Color.FromBytes(80, 210, 190),
+        Color.FromBytes(240, 130, 40), Color.FromBytes(190, 190, 200), Color.FromBytes(255, 150, 60),
+    };
+
+    public const float burstLength = 0.4f;
+
+    /// <summary>A ball's explosion: a ring of sparks in its colour that removes itself.</summary>
+    public static Template Explosion(int ballType) => new($"Explode{ballType}", go =>
+    {
+        var figure = go.AddComponent<Figure>();
+        figure.model = "burst";
+        figure.size = new Vector2(2.2f, 2.2f);
+        figure.color = burstColours[Math.Clamp(ballType, 0, burstColours.Length - 1)];
+        figure.sortingOrder = 8;
+        figure.DefineAnimation("play", burstLength);
+        figure.SetAnimation(0, "play", false);
+        go.AddComponent<AutoDestroy>().TimeToDestroy = burstLength + 0.1f;
+    });
+
+    /// <summary>One puff of a flying ball's trail.</summary>
+    public static Template TrailPuff() => new("TailOb", go =>
+    {
+        var figure = go.AddComponent<Figure>();
+        figure.model = "puff";
+        figure.size = new Vector2(0.8f, 0.8f);
+        figure.sortingOrder = 4;
+        figure.DefineAnimation("puff1", 0.3f);
+        figure.DefineAnimation("puff2", 0.3f);
+        var tail = go.AddComponent<TailOb>();
+        tail.figure = figure;
+        tail.aniRefList.Add("puff1");
+        tail.aniRefList.Add("puff2");
+    });
+
     /// <summary>Fills the registry with every template that exists so far.</summary>
     public static void Fill(StaticSpriteGame registry)
     {
         registry.ballTemplates.Clear();
         for (var t = 0; t < 8; t++) registry.ballTemplates.Add(Ball(t));
         registry.boxTemplate = Box();
+        registry.explodeTemplates.Clear();
+        for (var t = 0; t < burstColours.Length; t++) registry.explodeTemplates.Add(Explosion(t));
+        registry.tailOb = TrailPuff();
     }
 }
