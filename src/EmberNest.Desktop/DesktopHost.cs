@@ -29,6 +29,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly ArtAtlas _art;
     private readonly TextFont _font;
     private readonly WorldRenderer _world;
+    private readonly UIRenderer _ui;
 
     private DesktopHost(Action<string> log)
     {
@@ -36,6 +37,7 @@ internal sealed class DesktopHost : IDisposable
         _art = ArtAtlas.Load(log);
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);
+        _ui = new UIRenderer(_art, _font, log);
     }
 
     /// <summary>Opens the window; null (with the reason logged) when the graphics context could not be made.</summary>
@@ -76,7 +78,12 @@ internal sealed class DesktopHost : IDisposable
         var appliedFps = int.MinValue;
         if (smoke is not null) Raylib.SetTargetFPS(0);
 
-        void Draw() => _world.Draw(runtime);
+        void Draw()
+        {
+            _world.Draw(runtime);
+            _ui.Draw(runtime);
+            _ui.Draw(runtime);
+        }
         Action draw = Draw;
 
         var wasHeld = false;

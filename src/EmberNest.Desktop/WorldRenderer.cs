@@ -65,6 +65,9 @@ internal sealed class WorldRenderer
                 case SpriteRenderer sprite:
                     if (DrawSprite(camera, sprite, pixelsPerUnit)) count++;
                     break;
+                case Figure figure:
+                    if (FigureRenderer.DrawWorld(camera, figure, pixelsPerUnit)) count++;
+                    break;
                 case Label label:
                     if (DrawLabel(camera, label, pixelsPerUnit)) count++;
                     break;
@@ -101,6 +104,7 @@ internal sealed class WorldRenderer
 
     private bool DrawLabel(Camera camera, Label label, float pixelsPerUnit)
     {
+        if (label.richText) return TextBlock.DrawWorldLabel(camera, label, pixelsPerUnit, _font.font);
         if (string.IsNullOrEmpty(label.text)) return false;
         var t = label.transform;
         var px = label.fontSize * MathF.Abs(t.lossyScale.Y) * pixelsPerUnit;

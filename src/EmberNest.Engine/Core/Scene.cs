@@ -164,8 +164,11 @@ public sealed class Scene
 
     internal void RefreshActivation(GameObject go)
     {
-        foreach (var c in go.componentList)
+        // By index: an OnEnable may add components or children while this runs.
+        var components = go.componentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.isActiveAndEnabled)
             {
                 if (_deferDepth > 0 && !c.awoken) continue;
@@ -173,7 +176,8 @@ public sealed class Scene
             }
             else TryDisable(c);
         }
-        foreach (var child in go.transform.childList) RefreshActivation(child.gameObject);
+        var children = go.transform.childList;
+        for (var i = 0; i < children.Count; i++) RefreshActivation(children[i].gameObject);
     }
 
     // ---- per-frame passes ----

@@ -3,6 +3,7 @@ using EmberNest.Engine;
 using EmberNest.Game.Audio;
 using EmberNest.Game.Gameplay;
 using EmberNest.Game.Shooter;
+using EmberNest.Game.UI;
 
 namespace EmberNest.Game.Scenes;
 
@@ -16,7 +17,10 @@ public static class GamePanels
     {
         var root = canvas.transform;
 
-        var tut = Panel("TutView", root, new Vector2(760f, 420f), "Free the dragons!");
+        var tut = Panel("TutView", root, new Vector2(760f, 420f), "Free the dragons!", popIn: false);
+        // The goal shows itself for a moment and never stands in the way of a shot.
+        tut.GetComponent<UIImage>()!.raycastTarget = false;
+        tut.AddComponent<PopView>();
         gc.tutV = tut.AddComponent<TutView>();
         gc.tutView = tut;
 
@@ -46,7 +50,7 @@ public static class GamePanels
         gc.loadProblemView = problem;
     }
 
-    private static GameObject Panel(string name, Transform parent, Vector2 size, string title)
+    private static GameObject Panel(string name, Transform parent, Vector2 size, string title, bool popIn = true)
     {
         var panel = GameHud.Image(name, parent, SpriteKeys.Panel, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         // A panel takes the presses that land on it.
@@ -55,6 +59,7 @@ public static class GamePanels
         var animator = panel.gameObject.AddComponent<Animator>();
         animator.AddState("Show", 0.3f);
         animator.AddState("Gone", 0.25f);
+        if (popIn) panel.gameObject.AddComponent<ShowOnEnable>();
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -10,12 +10,18 @@ public static class GameScene
 {
     public const int index = 2;
 
-    /// <summary>Height of the grid container inside the board object.</summary>
-    public const float containerHeight = 19.5f;
+    /// <summary>
+    /// Height of the grid container inside the board object: with the board at its top bound, row 0 hangs
+    /// just below the HUD bar (which covers the top 2.4 units of the view).
+    /// </summary>
+    public const float containerHeight = 17.1f;
 
     /// <summary>Inner faces of the side walls: just outside the widest row of a classic grid.</summary>
     public const float leftWallFace = -5.885f;
     public const float rightWallFace = 5.395f;
+
+    /// <summary>Wide enough to reach the window's edges on every shape of window.</summary>
+    public const float wallWidth = 2f;
 
     public static void Build(Scene scene)
     {
@@ -45,8 +51,8 @@ public static class GameScene
         mFit.heightShare = 0f;
         mFit.aspect = 0.45f;
 
-        BuildWall("BorderLeft", leftWallFace - 0.5f);
-        BuildWall("BorderRight", rightWallFace + 0.5f);
+        BuildWall("BorderLeft", leftWallFace - wallWidth / 2f);
+        BuildWall("BorderRight", rightWallFace + wallWidth / 2f);
 
         var registryGo = new GameObject("StaticSpriteGame");
         GameTemplates.Fill(registryGo.AddComponent<StaticSpriteGame>());
@@ -105,6 +111,8 @@ public static class GameScene
         if (!Engine.Component.IsAlive(Ads.MaxManager.instance)) Ads.MaxManager.Create();
     }
 
+    private static readonly PhysicsMaterial2D wallMaterial = new("wall") { bounciness = 1f, friction = 0f };
+
     private static void BuildWall(string name, float x)
     {
         var wall = new GameObject(name) { tag = "Border" };
@@ -112,8 +120,11 @@ public static class GameScene
         wall.transform.position = new Vector3(x, 0f, 0f);
         var sprite = wall.AddComponent<SpriteRenderer>();
         sprite.sprite = SpriteKeys.Wall;
-        sprite.size = new Vector2(1f, 40f);
+        sprite.size = new Vector2(wallWidth, 40f);
         sprite.sortingOrder = 2;
-        wall.AddComponent<BoxCollider2D>().size = new Vector2(1f, 60f);
+        var collider = wall.AddComponent<BoxCollider2D>();
+        collider.size = new Vector2(wallWidth, 60f);
+        // Shots glance off the walls without losing speed.
+        collider.sharedMaterial = wallMaterial;
     }
 }
