@@ -28,6 +28,15 @@ internal sealed class ArtAtlas : IDisposable
         (SpriteKeys.TopBar, FrameArt.TopBar),
         (SpriteKeys.BottomBar, FrameArt.BottomBar),
         (SpriteKeys.Panel, FrameArt.Panel),
+        (SpriteKeys.HudBar, UiArt.HudBar),
+        (SpriteKeys.Button, UiArt.Button),
+        (SpriteKeys.SliderTrack, UiArt.SliderTrack),
+        (SpriteKeys.SliderFill, UiArt.SliderFill),
+        (SpriteKeys.Coin, UiArt.Coin),
+        (SpriteKeys.TargetDragon, UiArt.Target),
+        (SpriteKeys.SettingsButton, UiArt.Settings),
+        (SpriteKeys.PlusButton, UiArt.Plus),
+        (UiArt.starKey, UiArt.Star),
     };
 
     /// <summary>Paints every picture (in parallel: painting touches nothing shared), as RGBA bytes.</summary>

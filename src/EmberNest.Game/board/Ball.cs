@@ -262,6 +262,16 @@ public sealed class Ball : Component
         fx.transform.position = transform.position;
     }
 
+    /// <summary>A fire ball never lands: once it has left the view, the shot is over.</summary>
+    protected override void OnBecameInvisible()
+    {
+        if (specialType != SPECIALBALL_TYPE.SPECIAL_FIRE || !isFlying) return;
+        var board = MatrixCore.Instance;
+        board?.findAllNotAloneBall();
+        if (board is not null) board.waitForAnimation = false;
+        Destroy(gameObject);
+    }
+
     // ---- the flight trail ----
 
     protected override void FixedUpdate()

@@ -330,6 +330,95 @@ public sealed class MatrixCore : Component
         return next;
     }
 
+    // ---- support: what still hangs from the top (or holds on to the dad dragon) ----
+
+    /// <summary>
+    /// Drops every ball no longer connected to a root (row 0 of a classic grid, the dad dragon of a round
+    /// one), rebuilds the colours the gun may use, moves the scroll target and tests for game over.
+    /// Returns how many balls were set falling.
+    /// </summary>
+    public int findAllNotAloneBall()
+    {
+        counterFindNotAlloneBall = 0;
+        notAloneBallList = new List<Ball>();
+        _listed.Clear();
+        listBallTypePossible.Clear();
+        if (isRound)
+        {
+            if (parentDragon?.ballAttached is { } dad) List(dad);
+        }
+        else if (boxMatrix.Length > 0)
+        {
+            for (var c = 0; c < SUM_COL; c++)
+                if (boxMatrix[0, c].ballAttached is { } top) List(top);
+        }
+        if (notAloneBallList.Count > 0 && notAloneBallList[0].boxPair is { } start) aloneFuction_FindBallNearBall(start);
+
+        var fallen = 0;
+        foreach (var box in boxMatrix)
+        {
+            var ball = box.ballAttached;
+            if (ball is null || _listed.Contains(ball)) continue;
+            ball.setFalling();
+            fallen++;
+        }
+        calcuNewPosMatrix();
+        if (isRound && notAloneBallList.Count <= 1) freeDadDragon();
+        checkGameOver();
+        return fallen;
+    }
+
+    private readonly HashSet<Ball> _listed = new();
+    private readonly List<Box> _neighbourScratch = new();
+
+    private void List(Ball ball)
+    {
+        if (!_listed.Add(ball)) return;
+        notAloneBallList.Add(ball);
+        if (ball.ballType is >= 0 and <= 4 && !listBallTypePossible.Contains(ball.ballType)) listBallTypePossible.Add(ball.ballType);
+    }
+
+    /// <summary>Breadth first from every ball listed so far, the list itself being the queue.</summary>
+    public void aloneFuction_FindBallNearBall(Box start)
+    {
+        var current = start;
+        while (true)
+        {
+            _neighbourScratch.Clear();
+            NeighboursOf(current, _neighbourScratch);
+            foreach (var box in _neighbourScratch)
+                if (box.ballAttached is { } ball) List(ball);
+            counterFindNotAlloneBall++;
+            if (counterFindNotAlloneBall >= notAloneBallList.Count) return;
+            var next = notAloneBallList[counterFindNotAlloneBall].boxPair;
+            // A listed ball always has its cell here; one without is skipped over.
+            while (next is null)
+            {
+                counterFindNotAlloneBall++;
+                if (counterFindNotAlloneBall >= notAloneBallList.Count) return;
+                next = notAloneBallList[counterFindNotAlloneBall].boxPair;
+            }
+            current = next;
+        }
+    }
+
+    /// <summary>Lets the dad dragon go once nothing holds on to it.</summary>
+    public void freeDadDragon() => parentDragon?.ballAttached?.setFalling();
+
+    /// <summary>Lost: no turn left while a target of the level's kind is still in the grid.</summary>
+    public void checkGameOver()
+    {
+        var gc = GameController.Instance;
+        if (gc is null || gc.fireTurnLeft > 0) return;
+        var target = isRound ? 6 : 5;
+        foreach (var box in boxMatrix)
+        {
+            if (box.ballAttached?.ballType != target) continue;
+            gc.gameOver();
+            return;
+        }
+    }
+
     /// <summary>Drops every resting ball of the grid (a won classic level).</summary>
     public void setFallingAllBall()
     {

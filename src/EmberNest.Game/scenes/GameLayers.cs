@@ -10,6 +10,7 @@ public static class GameLayers
     public const string FiredBall = "FiredBall";
     public const string Border = "Border";
     public const string TopMatrix = "TopMatrix";
+    public const string BottomBorder = "BotBorder";
 
     public static void Setup()
     {
@@ -24,5 +25,6 @@ public static class GameLayers
         Physics2D.IgnoreLayerCollision(falling, fired);
         Physics2D.IgnoreLayerCollision(falling, falling);
         _ = border;
+        _ = LayerMask.NameToLayer(BottomBorder);
     }
 }

@@ -20,6 +20,9 @@ public static class GameScene
     public const float leftWallFace = -5.885f;
     public const float rightWallFace = 5.395f;
 
+    /// <summary>The bottom border's centre: below the gun, where fallen balls are collected.</summary>
+    public const float bottomBorderY = -11.4f;
+
     /// <summary>Wide enough to reach the window's edges on every shape of window.</summary>
     public const float wallWidth = 2f;
 
@@ -53,6 +56,16 @@ public static class GameScene
 
         BuildWall("BorderLeft", leftWallFace - wallWidth / 2f);
         BuildWall("BorderRight", rightWallFace + wallWidth / 2f);
+
+        var bottom = new GameObject("BotBorder");
+        bottom.layer = LayerMask.NameToLayer(GameLayers.BottomBorder);
+        bottom.transform.position = new Vector3(0f, bottomBorderY, 0f);
+        var bottomSprite = bottom.AddComponent<SpriteRenderer>();
+        bottomSprite.sprite = SpriteKeys.BottomBar;
+        bottomSprite.size = new Vector2(16f, 0.5f);
+        bottomSprite.sortingOrder = 2;
+        bottom.AddComponent<BoxCollider2D>().size = new Vector2(16f, 0.5f);
+        bottom.AddComponent<BotBorder>();
 
         var registryGo = new GameObject("StaticSpriteGame");
         GameTemplates.Fill(registryGo.AddComponent<StaticSpriteGame>());
