@@ -44,9 +44,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the sound card; null (with one line logged) when there is none, and the game plays silently.</summary>
     public static RaylibAudioDevice? TryCreate(Action<string> log)
     {
-        // Without a sound card the system's audio library reports its every attempt on the console; the one
-        // line below says it all.
+        // Without a sound card the system's audio library reports its every attempt on the console, and raylib
+        // adds its own warning; the one line below says it all. Afterwards raylib reports warnings again, the
+        // level the window sets.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         WithConsoleSilenced(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log("audio: no sound device, playing silently");

@@ -39,7 +39,7 @@ internal static class UiArt
         const float w = hudWidth;
         var c = new Canvas(hudWidth, hudHeight, 1f, Vector2.Zero);
         const float bandTop = 156f, bandBottom = 172f;
-        const float seam = 78f;
+        const float seam = 54f;
         c.Fill(p => p.Y - bandTop, p =>
         {
             // Each plank is rounded by the light from above; the lower one catches a little more of it.
@@ -50,7 +50,7 @@ internal static class UiArt
             var round = MathF.Sin(Math.Clamp(v, 0f, 1f) * MathF.PI * 0.92f + 0.12f);
             var shade = 0.3f + 0.55f * round + (inLower ? 0.08f : 0f);
             var wood = Ink.Mix(Ink.Hex(0x170C12), Ink.Hex(0x4A2A2A), shade);
-            var grain = Grain(p.X / w, p.Y, inLower ? 11 : 3);
+            var grain = Grain(p.X / w, p.Y, top, bottom - top, inLower ? 11 : 3);
             wood *= 1f + grain * 0.22f;
             // Towards the far ends the wood darkens a little, framing whatever sits on the bar.
             var end = Ink.Smooth(0f, 90f, Math.Min(p.X, w - p.X));
@@ -89,8 +89,11 @@ internal static class UiArt
         return c;
     }
 
-    /// <summary>Wood grain: streaks along the bar, bent slowly across it. u runs 0..1 along the bar.</summary>
-    private static float Grain(float u, float y, int seed)
+    /// <summary>
+    /// Wood grain: streaks along the bar, bent slowly across it, and a few dark knots in the plank that runs
+    /// from <paramref name="top"/> down <paramref name="height"/>. u runs 0..1 along the bar.
+    /// </summary>
+    private static float Grain(float u, float y, float top, float height, int seed)
     {
         var bend = 6f * MathF.Sin(u * 7.3f + seed) + 3f * MathF.Sin(u * 17.1f + seed * 2.1f);
         var yy = y + bend;
@@ -100,8 +103,8 @@ internal static class UiArt
         for (var i = 0; i < 3; i++)
         {
             var kx = Frac(MathF.Sin((seed + i) * 12.9898f) * 43758.5453f);
-            var ky = 18f + 40f * Frac(MathF.Sin((seed + i) * 78.233f) * 12345.678f);
-            var d = new Vector2((u - kx) * 26f, (y - (seed > 5 ? 80f : 0f) - ky) / 9f).Length();
+            var ky = top + height * (0.25f + 0.5f * Frac(MathF.Sin((seed + i) * 78.233f) * 12345.678f));
+            var d = new Vector2((u - kx) * 26f, (y - ky) / 9f).Length();
             knot = Math.Max(knot, Math.Max(0f, 1f - d));
         }
         return streak - knot * 1.4f;

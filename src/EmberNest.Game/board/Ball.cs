@@ -262,6 +262,73 @@ public sealed class Ball : Component
         fx.transform.position = transform.position;
     }
 
+    // ---- landing ----
+
+    protected override void OnTriggerEnter2D(Collider2D other) => OnContact(other);
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => OnContact(collision.collider);
+
+    /// <summary>One rule for trigger and solid contacts alike.</summary>
+    private void OnContact(Collider2D other)
+    {
+        var go = other.gameObject;
+        if (go.CompareTag("Ball"))
+        {
+            var touched = go.GetComponent<Ball>();
+            if (touched is null || touched.currentBallState != Ball_STATE.BALL_NORMAL) return;
+            if (boxCollider is null || !boxCollider.isTrigger || !isFlying) return;
+            if (specialType != SPECIALBALL_TYPE.SPECIAL_NONE)
+            {
+                if (touched.isExploded) return;
+                if (specialType == SPECIALBALL_TYPE.SPECIAL_FIRE)
+                {
+                    if (circleCollider is not null) circleCollider.enabled = false;
+                    touched.exploseSingle();
+                    return;
+                }
+            }
+            stopTheBall();
+        }
+        else if (go.CompareTag("TopMatrix"))
+        {
+            if (GameController.currentLevel.gameMode == GAME_MODE.GAME_CLASSIC) stopTheBall();
+            else lastStandPos = transform.position;
+        }
+        else if (go.CompareTag("Border"))
+        {
+            SoundManager.Instance?.playHitBorderSound();
+            if (GameController.currentLevel.gameMode == GAME_MODE.GAME_ROUND) lastStandPos = transform.position;
+        }
+    }
+
+    /// <summary>Stops a flying ball and snaps it into the free cell nearest to where it stopped.</summary>
+    public void stopTheBall()
+    {
+        if (specialType == SPECIALBALL_TYPE.SPECIAL_FIRE) return;
+        removeAllMovingFromBall();
+        SoundManager.Instance?.playStopBallSound();
+        var board = MatrixCore.Instance;
+        if (board is null) return;
+        var cell = board.FindLandingCell(transform.position);
+        if (cell is null)
+        {
+            // A full grid has no cell to take: the ball bursts harmlessly and the shot ends.
+            CreateEffect(ballType);
+            Destroy(gameObject);
+            board.waitForAnimation = false;
+            board.checkGameOver();
+            return;
+        }
+        gameObject.layer = LayerMask.NameToLayer("Default");
+        var container = board.container?.transform ?? board.transform;
+        transform.SetParent(container, true);
+        boxPair = cell;
+        transform.localPosition = cell.transform.localPosition;
+        cell.ballAttached = this;
+        if (GameController.currentLevel.gameMode == GAME_MODE.GAME_ROUND) board.rorateWithRoundLV(cell);
+        board.startDestroy(cell);
+    }
+
     /// <summary>A fire ball never lands: once it has left the view, the shot is over.</summary>
     protected override void OnBecameInvisible()
     {

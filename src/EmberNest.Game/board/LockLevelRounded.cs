@@ -23,4 +23,10 @@ public sealed class LockLevelRounded : Component
         _activatedOnce = true;
         newRot = Quaternion.Identity;
     }
+
+    /// <summary>Sets the ring's next orientation from the landing (the turn itself comes with round play).</summary>
+    public void Rotate(Box box)
+    {
+        _ = box;
+    }
 }

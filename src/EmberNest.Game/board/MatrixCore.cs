@@ -330,6 +330,256 @@ public sealed class MatrixCore : Component
         return next;
     }
 
+    // ---- landing ----
+
+    /// <summary>The search for a landing cell widens by 0.1 up to this radius; past it the grid is full.</summary>
+    public const float maxLandingSearch = 30f;
+
+    /// <summary>
+    /// The cell a stopping ball takes: the smallest circle around it that reaches a cell which may take a
+    /// ball, and within that circle the nearest such cell. Null when no cell can take one.
+    /// </summary>
+    public Box? FindLandingCell(Vector3 world)
+    {
+        _landingScratch.Clear();
+        for (var step = 1; step * 0.1f <= maxLandingSearch + 1e-4f; step++)
+        {
+            _landingScratch.Clear();
+            CellsAround(world, step * 0.1f, _landingScratch);
+            Box? best = null;
+            var bestDistance = float.MaxValue;
+            foreach (var box in _landingScratch)
+            {
+                if (!isValidBoxToPlace(box)) continue;
+                var d = Vector3.DistanceSquared(box.transform.position, world);
+                if (d < bestDistance)
+                {
+                    best = box;
+                    bestDistance = d;
+                }
+            }
+            if (best is not null) return best;
+            // Beyond the whole grid nothing new can come into reach.
+            if (_landingScratch.Count == boxMatrix.Length) return null;
+        }
+        return null;
+    }
+
+    private readonly List<Box> _landingScratch = new();
+
+    /// <summary>May this cell take a ball: it is free, and it is in a classic top row or touches a ball.</summary>
+    public bool isValidBoxToPlace(Box box)
+    {
+        if (box.ballAttached is not null) return false;
+        if (!isRound && box.locationIndex.x == 0) return true;
+        _neighbourScratch.Clear();
+        NeighboursOf(box, _neighbourScratch);
+        foreach (var n in _neighbourScratch)
+            if (n.ballAttached is not null) return true;
+        return false;
+    }
+
+    /// <summary>In a round level the landing turns the ring.</summary>
+    public void rorateWithRoundLV(Box box)
+    {
+        if (!isRound) return;
+        container?.GetComponent<LockLevelRounded>()?.Rotate(box);
+    }
+
+    // ---- destruction ----
+
+    public void startDestroy(Box box)
+    {
+        var ball = box.ballAttached;
+        if (ball is null) return;
+        switch (ball.specialType)
+        {
+            case SPECIALBALL_TYPE.SPECIAL_NONE: startDestroyNormalColorBall(box); break;
+            case SPECIALBALL_TYPE.SPECIAL_LIGHTNING: startDestroyLighning(box); break;
+            case SPECIALBALL_TYPE.SPECIAL_BOOM: startDestroyBoom(box); break;
+        }
+    }
+
+    private void AddToDestroy(Ball ball, int level)
+    {
+        ball.distanceLevelDestroy = level;
+        listDestroyBall.Add(ball);
+        _inDestroyList.Add(ball);
+    }
+
+    private readonly HashSet<Ball> _inDestroyList = new();
+
+    private void NewDestroyList()
+    {
+        listDestroyBall = new List<Ball>();
+        _inDestroyList.Clear();
+        counterFBS = 0;
+    }
+
+    public void startDestroyNormalColorBall(Box box)
+    {
+        NewDestroyList();
+        AddToDestroy(box.ballAttached!, 0);
+        findAllAroundSameColor(box);
+        startBouncing(box);
+    }
+
+    /// <summary>Breadth first over balls of the landed ball's type; each step from it is one wave later.</summary>
+    public void findAllAroundSameColor(Box start)
+    {
+        var current = start;
+        while (true)
+        {
+            var ball = current.ballAttached;
+            if (ball is not null)
+            {
+                _neighbourScratch.Clear();
+                NeighboursOf(current, _neighbourScratch);
+                foreach (var n in _neighbourScratch)
+                {
+                    var other = n.ballAttached;
+                    if (other is null || other.ballType != ball.ballType || _inDestroyList.Contains(other)) continue;
+                    AddToDestroy(other, ball.distanceLevelDestroy + 1);
+                }
+            }
+            counterFBS++;
+            if (counterFBS >= listDestroyBall.Count) return;
+            var next = listDestroyBall[counterFBS].boxPair;
+            if (next is null) return;
+            current = next;
+        }
+    }
+
+    public void startDestroyLighning(Box box)
+    {
+        NewDestroyList();
+        if (!isRound)
+        {
+            var r = box.locationIndex.x;
+            for (var c = 0; c < SUM_COL; c++)
+            {
+                if (boxMatrix[r, c].ballAttached is { } here) AddToDestroy(here, 0);
+                if (r >= 1 && boxMatrix[r - 1, c].ballAttached is { } above) AddToDestroy(above, 0);
+            }
+        }
+        else
+        {
+            var y = box.transform.position.Y;
+            foreach (var cell in boxMatrix)
+                if (cell.ballAttached is { } b && Math.Abs(cell.transform.position.Y - (y + 0.5f)) <= 1f) AddToDestroy(b, 0);
+        }
+        startBouncing(box);
+    }
+
+    public void startDestroyBoom(Box box)
+    {
+        NewDestroyList();
+        AddToDestroy(box.ballAttached!, 0);
+        var level = 1;
+        foreach (var radius in _boomRadii)
+        {
+            _landingScratch.Clear();
+            CellsAround(box.transform.position, radius, _landingScratch);
+            var added = false;
+            foreach (var cell in _landingScratch)
+            {
+                if (cell.ballAttached is not { } b || _inDestroyList.Contains(b)) continue;
+                AddToDestroy(b, level);
+                added = true;
+            }
+            if (added) level++;
+        }
+        startBouncing(box);
+    }
+
+    private static readonly float[] _boomRadii = { 0.7f, 1.7f };
+
+    public void startBouncing(Box box)
+    {
+        listHitBox = new List<Box> { box };
+        listHitForce = new List<float> { 0.5f };
+        counterHitFBS = 0;
+        var landed = box.ballAttached;
+        if (landed is null) return;
+        PlayHitAnim(box.transform.localPosition, landed, 0.5f);
+        switch (landed.specialType)
+        {
+            case SPECIALBALL_TYPE.SPECIAL_BOOM:
+                StartCoroutine(startExploseBall(landed, 0.1f));
+                break;
+            case SPECIALBALL_TYPE.SPECIAL_LIGHTNING:
+                StartCoroutine(startExploseBall(landed, 0.03f));
+                break;
+            default:
+                if (listDestroyBall.Count < 3)
+                {
+                    // No match: the fired ball stays, and the turn is over at once.
+                    checkGameOver();
+                    calcuNewPosMatrix();
+                    waitForAnimation = false;
+                    return;
+                }
+                StartCoroutine(startExploseBall(landed, 0.03f));
+                break;
+        }
+    }
+
+    /// <summary>The ripple around a landing (balls pushed out and springing back).</summary>
+    public void PlayHitAnim(Vector3 localPosition, Ball landed, float strength)
+    {
+        _ = localPosition;
+        _ = landed;
+        _ = strength;
+    }
+
+    public System.Collections.IEnumerator startExploseBall(Ball landed, float timeDelay)
+    {
+        waitForAnimation = true;
+        var special = landed.specialType;
+        switch (special)
+        {
+            case SPECIALBALL_TYPE.SPECIAL_BOOM:
+                yield return new WaitForSeconds(0.2f);
+                break;
+            case SPECIALBALL_TYPE.SPECIAL_LIGHTNING:
+                if (StaticSpriteGame.Instance?.lightningTemplate is { } strike && IsAlive(landed))
+                {
+                    var fx = strike.Instantiate(null);
+                    var p = landed.transform.position;
+                    fx.transform.position = new Vector3(0f, p.Y + 0.5f, p.Z);
+                }
+                yield return new WaitForSeconds(0.2f);
+                break;
+            default:
+                yield return new WaitForSeconds(0.1f);
+                break;
+        }
+
+        var levelDestroy = 0;
+        var list = listDestroyBall;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var ball = list[i];
+            if (!IsAlive(ball)) continue;
+            if (ball.distanceLevelDestroy != levelDestroy)
+            {
+                levelDestroy++;
+                yield return new WaitForSeconds(timeDelay);
+                if (!IsAlive(ball)) continue;
+            }
+            ball.exploseSingle();
+        }
+
+        var fallen = findAllNotAloneBall();
+        var size = list.Count;
+        var type = size > 4 ? ComplimentFor(size, 5) : fallen >= 4 ? ComplimentFor(fallen, 4) : -1;
+        if (type >= 0) GameController.Instance?.showCompliment(type, special != SPECIALBALL_TYPE.SPECIAL_NONE);
+        waitForAnimation = false;
+    }
+
+    /// <summary>0 up to the first band's top, 1 for 6..9, 2 for 10 or more.</summary>
+    private static int ComplimentFor(int n, int firstBandLow) => n >= 10 ? 2 : n >= 6 ? 1 : n >= firstBandLow ? 0 : -1;
+
     // ---- support: what still hangs from the top (or holds on to the dad dragon) ----
 
     /// <summary>

@@ -1,0 +1,146 @@
+using System.Numerics;
+using EmberNest.Engine;
+using EmberNest.Game.Board;
+using EmberNest.Game.Gameplay;
+
+namespace EmberNest.Game.Tests;
+
+public class LandingAndMatchTests
+{
+    private static readonly Vector3 GunAt = new(0f, -9.5f, 0f);
+
+    private static TestGame Level(string grid, int turns = 20, string mode = "") =>
+        new(level: 4, levelText: $"{mode}LIMIT {turns}\n{grid}");
+
+    /// <summary>Fires a ball of a type from the gun's place at a world point, as the gun would.</summary>
+    private static Ball Shoot(TestGame game, int ballType, Vector3 target, SPECIALBALL_TYPE special = SPECIALBALL_TYPE.SPECIAL_NONE)
+    {
+        var ball = game.MakeBall(ballType, GunAt);
+        ball.specialType = special;
+        ball.gameObject.layer = LayerMask.NameToLayer("FiredBall");
+        game.host.MoveToWorld(target);
+        game.host.Step();
+        game.board.waitForAnimation = true;
+        ball.fire();
+        return ball;
+    }
+
+    private static void RunUntilShotResolved(TestGame game) =>
+        Assert.True(game.host.RunUntil(() => !game.board.waitForAnimation, 10), "the shot never ended");
+
+    [Fact]
+    public void A_shot_up_an_empty_column_of_a_classic_level_takes_a_top_row_cell()
+    {
+        using var game = Level("0 0 0 0 0 0 0 0 0 0 7\n");
+        game.StartPlay();
+        var column3 = game.board.boxMatrix[0, 3];
+        var ball = Shoot(game, 1, column3.transform.position);
+        RunUntilShotResolved(game);
+        Assert.Same(ball, column3.ballAttached);
+        Assert.Same(column3, ball.boxPair);
+        Assert.Equal(column3.transform.position.X, ball.transform.position.X, 3);
+        Assert.Equal(LayerMask.NameToLayer("Default"), ball.gameObject.layer);
+        Assert.False(ball.isFlying);
+        Assert.Equal(RigidbodyType2D.Static, ball.myBody2D!.bodyType);
+    }
+
+    [Fact]
+    public void A_group_of_two_pops_nothing_and_ends_the_turn_at_once()
+    {
+        using var game = Level("0 0 0 0 2 0 0 0 0 0 7\n");
+        game.StartPlay();
+        var target = game.board.boxMatrix[0, 4];
+        var score = game.controller.score;
+        var ball = Shoot(game, 1, target.transform.position);
+        RunUntilShotResolved(game);
+        Assert.True(Component.IsAlive(ball));
+        Assert.NotNull(ball.boxPair);
+        Assert.Equal(3, game.Balls().Count());
+        Assert.Equal(score, game.controller.score);
+    }
+
+    [Fact]
+    public void A_group_of_three_explodes_in_waves_a_tenth_then_three_hundredths_apart()
+    {
+        // Two balls of colour 1 in a line; the shot lands beside the first, so the second is one step farther.
+        using var game = Level("0 0 2 2 0 0 0 0 0 0 7\n");
+        game.StartPlay();
+        var left = game.board.boxMatrix[0, 2].ballAttached!;
+        var right = game.board.boxMatrix[0, 3].ballAttached!;
+        var ball = Shoot(game, 1, game.board.boxMatrix[0, 1].transform.position);
+        Assert.True(game.host.RunUntil(() => ball.boxPair is not null, 5));
+        var landedAt = game.host.time;
+        game.host.frameSeconds = 0.005f;
+        Assert.True(game.host.RunUntil(() => !Component.IsAlive(ball) || ball.currentBallState == Ball_STATE.BALL_DESTROY, 1));
+        var firstWave = game.host.time - landedAt;
+        Assert.True(game.host.RunUntil(() => left.currentBallState == Ball_STATE.BALL_DESTROY, 1));
+        var secondWave = game.host.time - landedAt;
+        Assert.True(game.host.RunUntil(() => right.currentBallState == Ball_STATE.BALL_DESTROY, 1));
+        var thirdWave = game.host.time - landedAt;
+        Assert.InRange(firstWave, 0.09, 0.115);
+        Assert.InRange(secondWave - firstWave, 0.025, 0.04);
+        Assert.InRange(thirdWave - secondWave, 0.025, 0.04);
+        RunUntilShotResolved(game);
+        Assert.Single(game.Balls());
+    }
+
+    [Fact]
+    public void A_flying_ball_touching_two_balls_at_once_lands_once()
+    {
+        using var game = Level("3 0 3 0 0 0 0 0 0 0 7\n");
+        game.StartPlay();
+        var gap = game.board.boxMatrix[0, 1];
+        var ball = Shoot(game, 1, gap.transform.position);
+        RunUntilShotResolved(game);
+        Assert.Equal(1, game.board.boxMatrix.Cast<Box>().Count(b => b.ballAttached == ball));
+        Assert.Equal(1, game.Plays(s => s.audioStopBall));
+    }
+
+    [Fact]
+    public void Lightning_landing_in_the_top_row_clears_only_that_row()
+    {
+        // Row 0 has a gap in column 5 and row 1 leaves the way up to it open.
+        using var game = Level("1 2 3 4 5 0 2 3 4 5 1\n1 2 3 4 0 0 2 3 4 5 7\n");
+        game.StartPlay();
+        var ball = Shoot(game, 0, game.board.boxMatrix[0, 5].transform.position, SPECIALBALL_TYPE.SPECIAL_LIGHTNING);
+        Assert.True(game.host.RunUntil(() => ball.boxPair is not null, 5));
+        Assert.Equal(0, ball.boxPair!.locationIndex.x);
+        var struck = game.board.listDestroyBall.ToList();
+        RunUntilShotResolved(game);
+        Assert.Equal(11, struck.Count);
+        Assert.All(struck, b => Assert.False(Component.IsAlive(b) && b.currentBallState == Ball_STATE.BALL_NORMAL));
+        Assert.DoesNotContain(struck, b => b.ballType == 5);
+    }
+
+    [Fact]
+    public void A_bomb_with_no_neighbours_gives_its_outer_ring_level_one()
+    {
+        using var game = Level("0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n");
+        game.StartPlay();
+        var board = game.board;
+        var bombCell = board.boxMatrix[0, 5];
+        var ball = game.MakeBall(0, bombCell.transform.position);
+        ball.specialType = SPECIALBALL_TYPE.SPECIAL_BOOM;
+        // Two steps away: row 2, same column area.
+        var far = game.MakeBall(1, board.boxMatrix[2, 5].transform.position);
+        bombCell.Attach(ball);
+        board.boxMatrix[2, 5].Attach(far);
+        board.startDestroyBoom(bombCell);
+        Assert.Equal(new[] { 0, 1 }, board.listDestroyBall.Select(b => b.distanceLevelDestroy));
+    }
+
+    [Fact]
+    public void A_ball_that_finds_no_free_cell_bursts_harmlessly_and_the_shot_ends()
+    {
+        var full = string.Join("\n", Enumerable.Range(0, 35).Select(r => r == 20 ? "7 1 2 3 4 5 1 2 3 4 5" : "1 2 3 4 5 1 2 3 4 5 1")) + "\n";
+        using var game = Level(full);
+        game.StartPlay();
+        var ball = game.MakeBall(0, new Vector3(0f, -9.5f, 0f));
+        game.board.waitForAnimation = true;
+        ball.isFlying = true;
+        ball.stopTheBall();
+        game.host.Step();
+        Assert.False(Component.IsAlive(ball));
+        Assert.False(game.board.waitForAnimation);
+    }
+}
