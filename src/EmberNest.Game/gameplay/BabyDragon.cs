@@ -7,6 +7,10 @@ public sealed class BabyDragon : Component
 {
     public bool isFreed;
 
-    /// <summary>Lets the dragon out of its ball.</summary>
-    public void freeDragon() => isFreed = true;
+    /// <summary>Lets the dragon out of its ball: it drops through the grid on the falling layer.</summary>
+    public void freeDragon()
+    {
+        isFreed = true;
+        gameObject.layer = LayerMask.NameToLayer("FallingBall");
+    }
 }
