@@ -17,7 +17,7 @@ public class BallTests
     {
         using var game = Game();
         game.StartPlay();
-        var ball = game.MakeBall(0, new Vector3(0f, -9.5f, 0f));
+        var ball = game.MakeBall(0, new Vector3(0f, -9.5f, 0f), fired: true);
         PointAt(game, new Vector3(0f, 0f, 0f));
         game.host.Step();
         ball.fire();
@@ -37,7 +37,7 @@ public class BallTests
     {
         using var game = Game();
         game.StartPlay();
-        var ball = game.MakeBall(0, new Vector3(0f, -9.5f, 0f));
+        var ball = game.MakeBall(0, new Vector3(0f, -9.5f, 0f), fired: true);
         PointAt(game, new Vector3(-6f, -7f, 0f));
         game.host.Step();
         ball.fire();
@@ -151,7 +151,7 @@ public class BallTests
     {
         using var game = Game();
         game.StartPlay();
-        var ball = game.MakeBall(0, new Vector3(0f, -9.5f, 0f));
+        var ball = game.MakeBall(0, new Vector3(0f, -9.5f, 0f), fired: true);
         PointAt(game, new Vector3(0f, 0f, 0f));
         game.host.Step();
         var puffsBefore = game.host.scene.FindObjectsOfType<TailOb>().Count;
@@ -192,7 +192,7 @@ public class BallTests
     {
         using var game = Game();
         game.StartPlay();
-        var ball = game.MakeBall(1, new Vector3(0f, -9.5f, 0f));
+        var ball = game.MakeBall(1, new Vector3(0f, -9.5f, 0f), fired: true);
         var score = game.controller.score;
         ball.fireAfterWin();
         Assert.False(ball.boxCollider!.enabled);

@@ -15,9 +15,8 @@ public class LandingAndMatchTests
     /// <summary>Fires a ball of a type from the gun's place at a world point, as the gun would.</summary>
     private static Ball Shoot(TestGame game, int ballType, Vector3 target, SPECIALBALL_TYPE special = SPECIALBALL_TYPE.SPECIAL_NONE)
     {
-        var ball = game.MakeBall(ballType, GunAt);
+        var ball = game.MakeBall(ballType, GunAt, fired: true);
         ball.specialType = special;
-        ball.gameObject.layer = LayerMask.NameToLayer("FiredBall");
         game.host.MoveToWorld(target);
         game.host.Step();
         game.board.waitForAnimation = true;

@@ -53,10 +53,12 @@ public sealed class TestGame : IDisposable
         host.RunUntil(() => board.currentMatrixState == MATRIX_STATE.MATRIX_COMPLETED_UPDATE, maxSeconds);
 
     /// <summary>A ball made from the scene's template for that type, resting at a world point.</summary>
-    public Ball MakeBall(int ballType, System.Numerics.Vector3 at)
+    /// <param name="fired">on the fired-ball layer, as the gun makes them</param>
+    public Ball MakeBall(int ballType, System.Numerics.Vector3 at, bool fired = false)
     {
         var go = StaticSpriteGame.Instance!.ballTemplates[ballType].Instantiate(null);
         go.transform.position = at;
+        if (fired) go.layer = LayerMask.NameToLayer("FiredBall");
         host.Step();
         return go.GetComponent<Ball>()!;
     }

@@ -38,69 +38,49 @@ internal readonly record struct Envelope(float attack, float decay, float sustai
     /// <summary>A struck sound: a quick rise, then a fall that is all but gone after <paramref name="decay"/> seconds.</summary>
     public static Envelope Perc(float attack, float decay) => new(attack, decay, 0f, Math.Min(0.02f, decay * 0.5f));
 
-    /// <summary>Steps through the envelope of a note held for <paramref name="hold"/> seconds, a sample at a time.</summary>
-    public EnvelopeCursor Start(float hold) => new(this, hold);
-}
+    /// <summary>Samples in a note held for <paramref name="hold"/> seconds, release included.</summary>
+    public int Length(float hold) => Math.Max(0, Synth.Samples(hold)) + Math.Max(1, Synth.Samples(release));
 
-/// <summary>The level of an envelope, sample by sample: the curves are stepped by multiplication, not recomputed.</summary>
-internal struct EnvelopeCursor
-{
-    private readonly int _attack, _hold, _release;
-    private readonly float _sustain, _decayStep, _releaseStep;
-    private int _i;
-    private float _decayLeft, _releaseCurve, _heldLevel, _level;
-
-    public EnvelopeCursor(Envelope env, float hold)
+    /// <summary>
+    /// Multiplies the first <paramref name="length"/> samples of <paramref name="s"/> by <paramref name="gain"/>
+    /// times the envelope of a note held for <paramref name="hold"/> seconds. The curves are stepped segment by
+    /// segment, by multiplication, not recomputed for every sample.
+    /// </summary>
+    public void Apply(float[] s, int length, float hold, float gain)
     {
-        _attack = Math.Max(0, Synth.Samples(env.attack));
-        _hold = Math.Max(0, Synth.Samples(hold));
-        _release = Math.Max(1, Synth.Samples(env.release));
-        _sustain = env.sustain;
-        // Four time constants over the decay: 2% of the way left at its end.
-        _decayStep = env.decay > 0f ? MathF.Exp(-4f / (env.decay * Synth.rate)) : 0f;
-        _releaseStep = MathF.Exp(-3f / _release);
-        _decayLeft = 1f;
-        _releaseCurve = 1f;
-    }
-
-    public int length => _hold + _release;
-
-    public float Next()
-    {
-        var i = _i++;
-        if (i < _hold)
+        var attackSamples = Math.Max(0, Synth.Samples(attack));
+        var holdSamples = Math.Max(0, Synth.Samples(hold));
+        var releaseSamples = Math.Max(1, Synth.Samples(release));
+        var i = 0;
+        var level = 0f;
+        var heldEnd = Math.Min(holdSamples, length);
+        var attackEnd = Math.Min(attackSamples, heldEnd);
+        var rise = 1f / Math.Max(1, attackSamples);
+        for (; i < attackEnd; i++)
         {
-            if (i < _attack) _level = i / (float)_attack;
-            else
-            {
-                _level = _sustain + (1f - _sustain) * _decayLeft;
-                _decayLeft *= _decayStep;
-            }
-            _heldLevel = _level;
-            return _level;
+            level = i * rise;
+            s[i] *= gain * level;
         }
-        var r = i - _hold;
-        if (r >= _release) return 0f;
-        var level = _heldLevel * (1f - r / (float)_release) * _releaseCurve;
-        _releaseCurve *= _releaseStep;
-        return level;
+        // Four time constants over the decay: 2% of the way left at its end.
+        var decayStep = decay > 0f ? MathF.Exp(-4f / (decay * Synth.rate)) : 0f;
+        var left = 1f;
+        for (; i < heldEnd; i++)
+        {
+            level = sustain + (1f - sustain) * left;
+            left *= decayStep;
+            s[i] *= gain * level;
+        }
+        var releaseEnd = Math.Min(length, holdSamples + releaseSamples);
+        var fall = 1f / releaseSamples;
+        var curveStep = MathF.Exp(-3f / releaseSamples);
+        var curve = gain * level;
+        for (; i < releaseEnd; i++)
+        {
+            s[i] *= (1f - (i - holdSamples) * fall) * curve;
+            curve *= curveStep;
+        }
+        for (; i < length; i++) s[i] = 0f;
     }
-}
-
-/// <summary>A one-pole filter: smooths (low-pass) or, subtracted from its input, thins (high-pass).</summary>
-internal struct OnePole
-{
-    private float _a;
-    private float _z;
-
-    public OnePole(float cutoffHz) => SetCutoff(cutoffHz);
-
-    public void SetCutoff(float cutoffHz) =>
-        _a = cutoffHz <= 0f ? 1f : 1f - MathF.Exp(-2f * MathF.PI * Math.Min(cutoffHz, Synth.rate * 0.49f) / Synth.rate);
-
-    public float Low(float x) => _z += _a * (x - _z);
-
-    public float High(float x) => x - Low(x);
 }
 
 /// <summary>
@@ -148,7 +128,7 @@ internal static class Synth
     private const int tableSize = 4096;
     private static readonly float[] _sine = BuildSine();
 
-    // Where a note is worked out before it is mixed in; the bank is made on one thread at a time.
+    // Where a note is worked out before it is mixed in: one per thread, grown as needed and kept.
     [ThreadStatic] private static float[]? _scratch;
 
     private static float[] BuildSine()
@@ -199,39 +179,52 @@ internal static class Synth
     private static float Wrap(float phase) => phase >= 1f ? phase - 1f : phase;
 
     /// <summary>
+    /// The step of a one-pole low-pass (z += a·(x − z)) for a cutoff in Hz: how far it moves toward its input
+    /// each sample. 0 Hz leaves it wide open. Its input less its output is the matching high-pass.
+    /// </summary>
+    public static float OnePole(float cutoffHz) =>
+        cutoffHz <= 0f ? 1f : 1f - MathF.Exp(-2f * MathF.PI * Math.Min(cutoffHz, rate * 0.49f) / rate);
+
+    /// <summary>
     /// Adds a note starting at <paramref name="start"/> seconds, held for <paramref name="hold"/> seconds and then
     /// released. With <paramref name="wrap"/> the part past the buffer's end comes round to its start (loops).
     /// </summary>
     public static void Add(float[] buffer, double start, float hold, in Tone tone, bool wrap = false)
     {
         if (tone.freq <= 0f || tone.freq >= nyquist) return;
-        var env = tone.env.Start(hold);
         var first = Samples(start);
-        var length = wrap ? env.length : Math.Min(env.length, buffer.Length - first);
+        var length = tone.env.Length(hold);
+        if (!wrap) length = Math.Min(length, buffer.Length - first);
         if (length <= 0) return;
-        // One simple pass at a time over a scratch span: pitch, wave, filter, loudness, then into the buffer.
-        if (_scratch is null || _scratch.Length < length) _scratch = new float[Math.Max(length, Samples(4.0))];
-        var s = _scratch.AsSpan(0, length);
-        Pitch(s, tone);
-        Oscillate(s, tone.wave);
+        // One simple pass at a time over a scratch buffer: pitch, wave, filter, loudness, then into the buffer.
+        var s = Scratch(length);
+        Pitch(s, length, tone);
+        Oscillate(s, length, tone.wave);
         if (tone.lowpass > 0f)
         {
-            LowPass(s, tone.lowpass);
-            LowPass(s, tone.lowpass);
+            LowPass(s, length, tone.lowpass);
+            LowPass(s, length, tone.lowpass);
         }
-        Shape(s, ref env, tone);
-        MixInto(buffer, first, s);
+        tone.env.Apply(s, length, hold, tone.gain);
+        if (tone.tremoloDepth > 0f) Tremolo(s, length, tone.tremoloHz, tone.tremoloDepth);
+        MixInto(buffer, first, s, length);
+    }
+
+    private static float[] Scratch(int length)
+    {
+        if (_scratch is null || _scratch.Length < length) _scratch = new float[Math.Max(length, Samples(4.0))];
+        return _scratch;
     }
 
     /// <summary>Fills <paramref name="s"/> with the phase step of each sample (cycles per sample).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Pitch(Span<float> s, in Tone tone)
+    private static void Pitch(float[] s, int length, in Tone tone)
     {
         var freq = tone.freq;
-        var glideSamples = tone.freqEnd > 0f ? Math.Max(1, tone.glide > 0f ? Samples(tone.glide) : s.Length) : 0;
+        var glideSamples = tone.freqEnd > 0f ? Math.Max(1, tone.glide > 0f ? Samples(tone.glide) : length) : 0;
         if (glideSamples == 0 && tone.vibratoDepth <= 0f)
         {
-            s.Fill(Math.Min(freq / rate, 0.5f));
+            Array.Fill(s, Math.Min(freq / rate, 0.5f), 0, length);
             return;
         }
         var ratio = glideSamples > 0 ? MathF.Pow(tone.freqEnd / tone.freq, 1f / glideSamples) : 1f;
@@ -243,7 +236,7 @@ internal static class Synth
         // The vibrato moves slowly: it is worked out every few samples and held in between.
         const int control = 8;
         var bend = 1f;
-        for (var i = 0; i < s.Length; i++)
+        for (var i = 0; i < length; i++)
         {
             if (depth > 0f && i % control == 0)
             {
@@ -260,91 +253,98 @@ internal static class Synth
 
     /// <summary>Turns the phase steps in <paramref name="s"/> into the waveform, in place.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Oscillate(Span<float> s, Wave wave)
+    private static void Oscillate(float[] s, int length, Wave wave)
     {
         var phase = 0f;
         switch (wave)
         {
             case Wave.Sine:
-                for (var i = 0; i < s.Length; i++)
+                var table = _sine;
+                for (var i = 0; i < length; i++)
                 {
                     var dt = s[i];
-                    s[i] = SinCycle(phase);
-                    phase = Wrap(phase + dt);
+                    var p = phase * tableSize;
+                    var k = (int)p;
+                    s[i] = table[k] + (table[k + 1] - table[k]) * (p - k);
+                    phase += dt;
+                    if (phase >= 1f) phase -= 1f;
                 }
                 break;
             case Wave.Triangle:
-                for (var i = 0; i < s.Length; i++)
+                for (var i = 0; i < length; i++)
                 {
                     var dt = s[i];
                     s[i] = 1f - 4f * MathF.Abs(phase - 0.5f);
-                    phase = Wrap(phase + dt);
+                    phase += dt;
+                    if (phase >= 1f) phase -= 1f;
                 }
                 break;
             case Wave.Saw:
-                for (var i = 0; i < s.Length; i++)
+                for (var i = 0; i < length; i++)
                 {
                     var dt = s[i];
-                    s[i] = 2f * phase - 1f - Blep(phase, dt);
-                    phase = Wrap(phase + dt);
+                    var v = 2f * phase - 1f;
+                    if (phase < dt || phase > 1f - dt) v -= Blep(phase, dt);
+                    s[i] = v;
+                    phase += dt;
+                    if (phase >= 1f) phase -= 1f;
                 }
                 break;
             default:
-                for (var i = 0; i < s.Length; i++)
+                for (var i = 0; i < length; i++)
                 {
                     var dt = s[i];
-                    s[i] = (phase < 0.5f ? 1f : -1f) + Blep(phase, dt) - Blep(Wrap(phase + 0.5f), dt);
-                    phase = Wrap(phase + dt);
+                    var v = phase < 0.5f ? 1f : -1f;
+                    if (phase < dt || phase > 1f - dt) v += Blep(phase, dt);
+                    var half = phase < 0.5f ? phase + 0.5f : phase - 0.5f;
+                    if (half < dt || half > 1f - dt) v -= Blep(half, dt);
+                    s[i] = v;
+                    phase += dt;
+                    if (phase >= 1f) phase -= 1f;
                 }
                 break;
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LowPass(Span<float> s, float cutoffHz)
+    private static void LowPass(float[] s, int length, float cutoffHz)
     {
-        var filter = new OnePole(cutoffHz);
-        for (var i = 0; i < s.Length; i++) s[i] = filter.Low(s[i]);
+        var a = OnePole(cutoffHz);
+        var z = 0f;
+        for (var i = 0; i < length; i++) s[i] = z += a * (s[i] - z);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Shape(Span<float> s, ref EnvelopeCursor env, in Tone tone)
+    private static void Tremolo(float[] s, int length, float hz, float depth)
     {
-        var gain = tone.gain;
-        if (tone.tremoloDepth <= 0f)
-        {
-            for (var i = 0; i < s.Length; i++) s[i] *= gain * env.Next();
-            return;
-        }
-        var depth = tone.tremoloDepth;
-        var step = tone.tremoloHz / rate;
+        var step = hz / rate;
         var phase = 0f;
-        for (var i = 0; i < s.Length; i++)
+        for (var i = 0; i < length; i++)
         {
-            s[i] *= gain * env.Next() * (1f - depth * (0.5f + 0.5f * SinCycle(phase)));
+            s[i] *= 1f - depth * (0.5f + 0.5f * SinCycle(phase));
             phase = Wrap(phase + step);
         }
     }
 
-    /// <summary>Adds <paramref name="sound"/> into <paramref name="buffer"/> from <paramref name="first"/>, coming round past the end.</summary>
+    /// <summary>Adds the first <paramref name="length"/> samples of <paramref name="sound"/> into <paramref name="buffer"/> from <paramref name="first"/>, coming round past the end.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void MixInto(float[] buffer, int first, ReadOnlySpan<float> sound, float gain = 1f)
+    public static void MixInto(float[] buffer, int first, float[] sound, int length, float gain = 1f)
     {
         var n = buffer.Length;
         var at = first % n;
-        while (!sound.IsEmpty)
+        var from = 0;
+        while (from < length)
         {
-            var part = Math.Min(sound.Length, n - at);
-            var target = buffer.AsSpan(at, part);
+            var part = Math.Min(length - from, n - at);
             var i = 0;
             if (Vector.IsHardwareAccelerated)
             {
                 var g = new Vector<float>(gain);
                 for (; i <= part - Vector<float>.Count; i += Vector<float>.Count)
-                    (new Vector<float>(target[i..]) + new Vector<float>(sound[i..]) * g).CopyTo(target[i..]);
+                    (new Vector<float>(buffer, at + i) + new Vector<float>(sound, from + i) * g).CopyTo(buffer, at + i);
             }
-            for (; i < part; i++) target[i] += sound[i] * gain;
-            sound = sound[part..];
+            for (; i < part; i++) buffer[at + i] += sound[from + i] * gain;
+            from += part;
             at = 0;
         }
     }
@@ -353,39 +353,44 @@ internal static class Synth
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(float[] buffer, double start, float hold, in Hiss hiss, bool wrap = false)
     {
-        var env = hiss.env.Start(hold);
-        var length = env.length;
         var first = Samples(start);
-        var n = buffer.Length;
+        var length = hiss.env.Length(hold);
+        if (!wrap) length = Math.Min(length, buffer.Length - first);
+        if (length <= 0) return;
+        var s = Scratch(length);
         var noise = new Noise(hiss.seed);
-        var low1 = new OnePole(hiss.lowpass);
-        var low2 = new OnePole(hiss.lowpass);
-        var high = new OnePole(hiss.highpass);
-        var sweep = hiss.lowpass > 0f && hiss.lowpassEnd > 0f;
-        var cutoff = hiss.lowpass;
-        var ratio = sweep ? MathF.Pow(hiss.lowpassEnd / hiss.lowpass, 1f / Math.Max(1, length)) : 1f;
-        for (var i = 0; i < length; i++)
+        for (var i = 0; i < length; i++) s[i] = noise.Next();
+        if (hiss.lowpass > 0f)
         {
-            var index = first + i;
-            if (index >= n)
+            // Two poles; a sweeping cutoff is moved every 16 samples.
+            var cutoff = hiss.lowpass;
+            var ratio = hiss.lowpassEnd > 0f ? MathF.Pow(hiss.lowpassEnd / hiss.lowpass, 16f / length) : 1f;
+            var a = OnePole(cutoff);
+            float z1 = 0f, z2 = 0f;
+            for (var i = 0; i < length; i++)
             {
-                if (!wrap) break;
-                index %= n;
-            }
-            var s = noise.Next();
-            if (hiss.lowpass > 0f)
-            {
-                if (sweep && (i & 15) == 0)
+                if (ratio != 1f && (i & 15) == 0)
                 {
-                    low1.SetCutoff(cutoff);
-                    low2.SetCutoff(cutoff);
+                    a = OnePole(cutoff);
+                    cutoff *= ratio;
                 }
-                s = low2.Low(low1.Low(s));
-                cutoff *= ratio;
+                z1 += a * (s[i] - z1);
+                z2 += a * (z1 - z2);
+                s[i] = z2;
             }
-            if (hiss.highpass > 0f) s = high.High(s);
-            buffer[index] += s * hiss.gain * env.Next();
         }
+        if (hiss.highpass > 0f)
+        {
+            var a = OnePole(hiss.highpass);
+            var z = 0f;
+            for (var i = 0; i < length; i++)
+            {
+                z += a * (s[i] - z);
+                s[i] -= z;
+            }
+        }
+        hiss.env.Apply(s, length, hold, hiss.gain);
+        MixInto(buffer, first, s, length);
     }
 
     /// <summary>A struck bell: inharmonic partials, the higher ones dying sooner.</summary>
@@ -414,57 +419,51 @@ internal static class Synth
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Room(float[] buffer, float wet, bool loop = false)
     {
-        var room = new Reverb(0.72f);
+        const float feedback = 0.72f, damping = 0.35f, diffusion = 0.5f;
+        // Delay lengths in no simple ratio to one another, so their echoes do not pile up into a ringing tone.
+        float[] c0 = new float[655], c1 = new float[818], c2 = new float[906], c3 = new float[964];
+        float[] a0 = new float[113], a1 = new float[37];
+        int p0 = 0, p1 = 0, p2 = 0, p3 = 0, q0 = 0, q1 = 0;
+        float d0 = 0f, d1 = 0f, d2 = 0f, d3 = 0f;
         var n = buffer.Length;
-        if (loop)
+        // Longer than the tail takes to die away (about a second).
+        var from = loop ? Math.Max(0, n - Samples(3.0)) : 0;
+        for (var pass = loop ? 0 : 1; pass < 2; pass++)
         {
-            // Longer than the tail takes to die away (about a second).
-            for (var i = Math.Max(0, n - Samples(3.0)); i < n; i++) room.Step(buffer[i]);
-        }
-        for (var i = 0; i < n; i++) buffer[i] += wet * room.Step(buffer[i]);
-    }
-
-    private struct Reverb(float feedback)
-    {
-        private Comb _c0 = new(655), _c1 = new(818), _c2 = new(906), _c3 = new(964);
-        private Diffuser _d0 = new(113), _d1 = new(37);
-
-        public float Step(float input)
-        {
-            var x = input * 0.25f;
-            var sum = _c0.Step(x, feedback) + _c1.Step(x, feedback) + _c2.Step(x, feedback) + _c3.Step(x, feedback);
-            return _d1.Step(_d0.Step(sum));
-        }
-    }
-
-    private struct Comb(int length)
-    {
-        private readonly float[] _line = new float[length];
-        private int _pos;
-        private float _damp;
-
-        public float Step(float x, float feedback)
-        {
-            var y = _line[_pos];
-            _damp += 0.35f * (y - _damp);
-            _line[_pos] = x + _damp * feedback;
-            if (++_pos == _line.Length) _pos = 0;
-            return y;
-        }
-    }
-
-    private struct Diffuser(int length)
-    {
-        private readonly float[] _line = new float[length];
-        private int _pos;
-
-        public float Step(float x)
-        {
-            var a = _line[_pos];
-            var v = x + a * 0.5f;
-            _line[_pos] = v;
-            if (++_pos == _line.Length) _pos = 0;
-            return a - v * 0.5f;
+            for (var i = pass == 0 ? from : 0; i < n; i++)
+            {
+                // The written form is long-hand on purpose: one loop, no calls, quick in any build.
+                var x = buffer[i] * 0.25f;
+                var y0 = c0[p0];
+                d0 += damping * (y0 - d0);
+                c0[p0] = x + d0 * feedback;
+                if (++p0 == c0.Length) p0 = 0;
+                var y1 = c1[p1];
+                d1 += damping * (y1 - d1);
+                c1[p1] = x + d1 * feedback;
+                if (++p1 == c1.Length) p1 = 0;
+                var y2 = c2[p2];
+                d2 += damping * (y2 - d2);
+                c2[p2] = x + d2 * feedback;
+                if (++p2 == c2.Length) p2 = 0;
+                var y3 = c3[p3];
+                d3 += damping * (y3 - d3);
+                c3[p3] = x + d3 * feedback;
+                if (++p3 == c3.Length) p3 = 0;
+                var sum = y0 + y1 + y2 + y3;
+                var a = a0[q0];
+                var v = sum + a * diffusion;
+                a0[q0] = v;
+                sum = a - v * diffusion;
+                if (++q0 == a0.Length) q0 = 0;
+                a = a1[q1];
+                v = sum + a * diffusion;
+                a1[q1] = v;
+                sum = a - v * diffusion;
+                if (++q1 == a1.Length) q1 = 0;
+                // The first pass of a loop only lets the room hear its end.
+                if (pass == 1) buffer[i] += wet * sum;
+            }
         }
     }
 
@@ -542,7 +541,7 @@ internal sealed class LoopTrack
         }
         if (note is null)
         {
-            note = new float[tone.env.Start(hold).length];
+            note = new float[tone.env.Length(hold)];
             Synth.Add(note, 0, hold, tone);
             _notes.Add((tone, hold, note));
         }
@@ -575,5 +574,5 @@ internal sealed class LoopTrack
     }
 
     private void MixIn(double beat, float[] sound, float gain) =>
-        Synth.MixInto(buffer, (int)Math.Round(beat * samplesPerBeat), sound, gain);
+        Synth.MixInto(buffer, (int)Math.Round(beat * samplesPerBeat), sound, sound.Length, gain);
 }

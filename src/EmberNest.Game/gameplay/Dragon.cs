@@ -8,4 +8,12 @@ public sealed class Dragon : Component
     public bool isCrying;
 
     public void setDragonCry() => isCrying = true;
+
+    public void setDragonFire()
+    {
+    }
+
+    public void setDragonGreeting()
+    {
+    }
 }

@@ -24,6 +24,8 @@ public static class GameLayers
         Physics2D.IgnoreLayerCollision(falling, top);
         Physics2D.IgnoreLayerCollision(falling, fired);
         Physics2D.IgnoreLayerCollision(falling, falling);
+        // A shot never touches the balls still waiting in the gun.
+        Physics2D.IgnoreLayerCollision(fired, fired);
         _ = border;
         _ = LayerMask.NameToLayer(BottomBorder);
     }

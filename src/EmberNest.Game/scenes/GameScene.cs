@@ -2,6 +2,7 @@ using System.Numerics;
 using EmberNest.Engine;
 using EmberNest.Game.Board;
 using EmberNest.Game.Gameplay;
+using EmberNest.Game.Shooter;
 
 namespace EmberNest.Game.Scenes;
 
@@ -89,6 +90,16 @@ public static class GameScene
         top.AddComponent<BoxCollider2D>().size = new Vector2(rightWallFace - leftWallFace, 0.44f);
         matrix.topBorder = top;
 
+        var gunGo = new GameObject("Gun");
+        gunGo.transform.position = new Vector3(0f, gunY, 0f);
+        var gunFigure = gunGo.AddComponent<Figure>();
+        gunFigure.model = "gun";
+        gunFigure.size = new Vector2(2.4f, 2.4f);
+        gunFigure.sortingLayerName = SortingLayers.Gun;
+        gunFigure.DefineAnimation("normal", 1f);
+        gunFigure.DefineAnimation("fire", 0.35f);
+        var gun = gunGo.AddComponent<Gunn>();
+
         // The turns left, beside the gun.
         var turnsGo = new GameObject("TurnCounter");
         turnsGo.transform.position = new Vector3(turnCounterX, turnCounterY, 0f);
@@ -107,11 +118,15 @@ public static class GameScene
         gc.mmCanvas = canvas;
         gc.matrix = matrix;
         gc.txtTurnFire = turns;
+        gc.gun = gun;
         GameHud.Build(gc, canvas);
         GamePanels.Build(gc, canvas);
 
         EnsureServices();
     }
+
+    /// <summary>The gun's place, near the bottom of the view.</summary>
+    public const float gunY = -9.5f;
 
     /// <summary>Where the turns-left counter stands, in world units.</summary>
     public const float turnCounterX = 2.3f;
