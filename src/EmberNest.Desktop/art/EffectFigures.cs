@@ -74,24 +74,25 @@ internal static class EffectFigures
         // The flash: white-hot at first, gone by a third of the way.
         Quad(tex.glow, c.center, side * (0.45f + 0.35f * spread), 0f, Alpha(hot, fade * 0.9f * (1f - Ink.Smooth(0f, 0.35f, t))));
         Quad(tex.glow, c.center, side * (0.7f + 0.4f * spread), 0f, Alpha(c.tint, fade * 0.5f * (1f - t) * (1f - t)));
-        Quad(tex.ring, c.center, side * (0.25f + 0.8f * spread), c.rotation, Alpha(c.tint, fade * 0.95f * MathF.Pow(1f - t, 1.5f)));
+        Quad(tex.ring, c.center, side * (0.25f + 0.8f * spread), c.rotation, Alpha(c.tint, fade * 0.95f * MathF.Pow(1f - t, 2.2f)));
         // Ten sparks, each burst's own way: their angles and speeds are picked from the figure it belongs to.
         var seed = (uint)RuntimeHelpers.GetHashCode(c.figure);
         var sparkFade = fade * MathF.Pow(1f - t, 1.2f);
         for (var i = 0; i < 10; i++)
         {
             var jitter = Hash(seed, i) - 0.5f;
-            var speed = 0.75f + 0.35f * Hash(seed, i + 10);
+            var speed = 0.7f + 0.5f * Hash(seed, i + 10);
             var angle = i * 36f + jitter * 24f + c.rotation;
             var (s, co) = MathF.SinCos(angle * MathF.PI / 180f);
             var dir = new Vector2(co, s);
-            var head = c.center + dir * (side * 0.5f * (0.12f + 0.8f * spread * speed));
-            var length = side * (0.22f - 0.1f * t) * speed;
-            var thick = side * 0.075f;
+            // Out fast, then sinking a little as they slow.
+            var head = c.center + dir * (side * 0.5f * (0.15f + 0.95f * spread * speed)) + new Vector2(0f, side * 0.18f * t * t);
+            var length = side * (0.15f - 0.07f * t) * speed;
+            var thick = side * 0.08f;
             var dest = new Rectangle(head.X, head.Y, length, thick);
             var source = new Rectangle(0f, 0f, tex.spark.Width, tex.spark.Height);
             Raylib.DrawTexturePro(tex.spark, source, dest, new Vector2(length * sparkHead, thick / 2f), angle, Alpha(c.tint, sparkFade));
-            Quad(tex.glow, head, thick * 1.4f, 0f, Alpha(hot, sparkFade * 0.8f));
+            Quad(tex.glow, head, thick * 1.8f, 0f, Alpha(hot, sparkFade * 0.85f));
         }
         Raylib.EndBlendMode();
     }
@@ -109,8 +110,8 @@ internal static class EffectFigures
         var smoke = tex.puffs[second ? 1 : 0];
         Quad(smoke, c.center, side * (1f + 0.08f * s), c.rotation + 10f * s + (second ? 40f : 0f), c.tint, c.flipX);
         Raylib.BeginBlendMode(BlendMode.Additive);
-        var ember = Alpha(Mix(c.tint, new RayColor((byte)255, (byte)170, (byte)80, (byte)255), 0.7f), c.tint.A / 255f * 0.5f);
-        Quad(tex.glow, c.center, side * 0.6f * (1f + 0.15f * s2), 0f, ember);
+        var ember = Alpha(Mix(c.tint, new RayColor((byte)255, (byte)170, (byte)80, (byte)255), 0.7f), c.tint.A / 255f * 0.35f);
+        Quad(tex.glow, c.center, side * 0.75f * (1f + 0.15f * s2), 0f, ember);
         Raylib.EndBlendMode();
     }
 
@@ -256,12 +257,12 @@ internal static class EffectFigures
         var c = new Canvas(puffSize, puffSize);
         var rng = new Random(seed);
         var lumps = new (Vector2 at, float r)[6];
-        lumps[0] = (Vector2.Zero, 0.48f);
+        lumps[0] = (Vector2.Zero, 0.5f);
         for (var i = 1; i < lumps.Length; i++)
         {
             var a = i * MathF.Tau / 5f + rng.NextSingle() * 0.6f;
-            var dist = 0.3f + rng.NextSingle() * 0.12f;
-            lumps[i] = (new Vector2(MathF.Cos(a), MathF.Sin(a)) * dist, 0.24f + rng.NextSingle() * 0.1f);
+            var dist = 0.2f + rng.NextSingle() * 0.1f;
+            lumps[i] = (new Vector2(MathF.Cos(a), MathF.Sin(a)) * dist, 0.3f + rng.NextSingle() * 0.08f);
         }
         float Cloud(Vector2 p)
         {
@@ -274,7 +275,7 @@ internal static class EffectFigures
         c.Fill(p => Cloud(p) - 0.12f, p =>
         {
             var d = Cloud(p);
-            var a = 0.85f * (1f - Ink.Smooth(-0.42f, 0.1f, d));
+            var a = 0.85f * (1f - Ink.Smooth(-0.5f, 0.12f, d));
             // Lit from the upper left, warmer towards the edge.
             var col = Ink.Mix(cream, warm, Ink.Smooth(-0.4f, 0.05f, d) * 0.8f + 0.2f * Ink.Smooth(-0.6f, 0.6f, p.X + p.Y));
             return col with { W = a };
@@ -291,17 +292,18 @@ internal static class EffectFigures
         var rng = new Random(seed);
         const float mid = boltHeight / 2f;
         var strokes = new Strokes(boltWidth, 56f);
-        var path = Jagged(rng, new Vector2(-6f, mid), new Vector2(boltWidth + 6f, mid), 26f, 6, mid - 26f, mid + 26f);
-        for (var i = 1; i < path.Count; i++) strokes.Add(path[i - 1], path[i], 2.6f);
+        var path = Zigzag(rng, new Vector2(-6f, mid), new Vector2(boltWidth + 6f, mid), 30f, mid - 30f, mid + 30f);
+        for (var i = 1; i < path.Count; i++) strokes.Add(path[i - 1], path[i], 3f);
         for (var f = 0; f < 3; f++)
         {
             var from = path[rng.Next(path.Count / 6, path.Count * 5 / 6)];
-            var angle = (rng.Next(2) == 0 ? -1f : 1f) * (25f + rng.NextSingle() * 25f) * MathF.PI / 180f;
-            var length = 80f + rng.NextSingle() * 100f;
+            var up = rng.Next(2) == 0 ? -1f : 1f;
+            var angle = up * (22f + rng.NextSingle() * 22f) * MathF.PI / 180f;
+            var length = 90f + rng.NextSingle() * 110f;
             var to = from + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length;
-            to.Y = Math.Clamp(to.Y, 18f, boltHeight - 18f);
-            var fork = Jagged(rng, from, to, 12f, 4, 14f, boltHeight - 14f);
-            for (var i = 1; i < fork.Count; i++) strokes.Add(fork[i - 1], fork[i], 1.6f * (1f - 0.6f * i / fork.Count));
+            to.Y = Math.Clamp(to.Y, 20f, boltHeight - 20f);
+            var fork = Zigzag(rng, from, to, 10f, 16f, boltHeight - 16f);
+            for (var i = 1; i < fork.Count; i++) strokes.Add(fork[i - 1], fork[i], 1.8f * (1f - 0.65f * i / fork.Count));
         }
         var c = new Canvas(boltWidth, boltHeight, 1f, Vector2.Zero);
         var inner = Ink.Hex(0xC4E6FF);
@@ -312,6 +314,10 @@ internal static class EffectFigures
             var core = 1f - Ink.Smooth(-0.6f, 1.2f, d);
             var near = 0.85f * MathF.Exp(-Math.Max(d, 0f) / 5f);
             var far = 0.42f * MathF.Pow(1f - Ink.Smooth(0f, 56f, d), 2f);
+            // The glow dies out before the picture's top and bottom, so no edge of it shows.
+            var edge = 1f - Ink.Smooth(0.6f, 0.98f, MathF.Abs(p.Y - mid) / mid);
+            near *= edge;
+            far *= edge;
             var a = Math.Min(1f, core + near + far);
             if (a <= 0f) return Vector4.Zero;
             var rgb = (Vector3.One * core + new Vector3(inner.X, inner.Y, inner.Z) * near + new Vector3(outer.X, outer.Y, outer.Z) * far) / (core + near + far);
@@ -320,25 +326,45 @@ internal static class EffectFigures
         return c;
     }
 
-    /// <summary>A zigzag from a to b: each level breaks every segment at a point pushed aside, less each level.</summary>
-    private static List<Vector2> Jagged(Random rng, Vector2 a, Vector2 b, float push, int levels, float minY, float maxY)
+    /// <summary>
+    /// A zigzag from a to b: sharp steps aside, each pulled back a little towards the line from a to b, then each
+    /// step broken twice more by smaller kinks.
+    /// </summary>
+    private static List<Vector2> Zigzag(Random rng, Vector2 a, Vector2 b, float step, float minY, float maxY)
     {
-        var points = new List<Vector2> { a, b };
-        for (var level = 0; level < levels; level++)
+        var length = Vector2.Distance(a, b);
+        var dir = (b - a) / length;
+        var side = new Vector2(-dir.Y, dir.X);
+        var points = new List<Vector2> { a };
+        var along = 0f;
+        var off = 0f;
+        while (true)
+        {
+            along += step * (0.6f + rng.NextSingle() * 1.4f);
+            if (along >= length - step * 0.5f) break;
+            off += (rng.NextSingle() * 2f - 1f) * step * 0.8f - off * 0.35f;
+            var p = a + dir * along + side * off;
+            p.Y = Math.Clamp(p.Y, minY, maxY);
+            points.Add(p);
+        }
+        points.Add(b);
+        var push = step * 0.22f;
+        for (var level = 0; level < 2; level++)
         {
             var next = new List<Vector2>(points.Count * 2) { points[0] };
             for (var i = 1; i < points.Count; i++)
             {
                 var p = points[i - 1];
                 var q = points[i];
-                var side = Vector2.Normalize(new Vector2(-(q - p).Y, (q - p).X));
-                var m = (p + q) / 2f + side * (rng.NextSingle() * 2f - 1f) * push;
+                var d = q - p;
+                var n = Vector2.Normalize(new Vector2(-d.Y, d.X));
+                var m = (p + q) / 2f + n * (rng.NextSingle() * 2f - 1f) * push;
                 m.Y = Math.Clamp(m.Y, minY, maxY);
                 next.Add(m);
                 next.Add(q);
             }
             points = next;
-            push *= 0.55f;
+            push *= 0.5f;
         }
         return points;
     }

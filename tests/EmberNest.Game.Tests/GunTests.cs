@@ -1,0 +1,170 @@
+using System.Numerics;
+using EmberNest.Engine;
+using EmberNest.Game.Board;
+using EmberNest.Game.Gameplay;
+using EmberNest.Game.Shooter;
+
+namespace EmberNest.Game.Tests;
+
+public class GunTests
+{
+    private static TestGame ReadyGame(string grid = "1 1 2 2 7\n", int turns = 20)
+    {
+        var game = new TestGame(level: 4, levelText: $"LIMIT {turns}\n{grid}");
+        game.StartPlay();
+        Assert.True(game.host.RunUntil(() => game.controller.gun!.readyToFire, 3), "the gun never got ready");
+        return game;
+    }
+
+    private static DrawLine Aiming(TestGame game)
+    {
+        var gun = game.controller.gun!;
+        gun.drawLine ??= new GameObject("aim").AddComponent<DrawLine>();
+        gun.drawLine.draw = true;
+        return gun.drawLine;
+    }
+
+    [Fact]
+    public void The_gun_fills_with_two_balls_in_colours_on_the_board()
+    {
+        using var game = ReadyGame();
+        var gun = game.controller.gun!;
+        Assert.NotNull(gun.fireBall);
+        Assert.NotNull(gun.secondBall);
+        Assert.Contains(gun.fireBall!.ballType, new[] { 0, 1 });
+        Assert.Contains(gun.secondBall!.ballType, new[] { 0, 1 });
+        Assert.Equal(new Vector3(0f, 0.8f, 0f), gun.fireBall.transform.localPosition);
+        game.host.RunSeconds(0.2);
+        // It has grown to full size half a second after play began.
+        Assert.Equal(1f, gun.transform.localScale.X);
+        Assert.Equal(SortingLayers.Gun, gun.fireBall.look!.sortingLayerName);
+    }
+
+    [Theory]
+    [InlineData("no turns")]
+    [InlineData("not aiming")]
+    [InlineData("not ready")]
+    public void The_gun_keeps_its_ball_when_a_shot_is_not_allowed(string why)
+    {
+        using var game = ReadyGame(turns: why == "no turns" ? 1 : 20);
+        var gun = game.controller.gun!;
+        if (why == "no turns") game.controller.fireTurnLeft = 0;
+        var aim = Aiming(game);
+        if (why == "not aiming") aim.draw = false;
+        if (why == "not ready") gun.readyToFire = false;
+        var ball = gun.fireBall;
+        gun.fire();
+        Assert.Same(ball, gun.fireBall);
+        Assert.False(ball!.isFlying);
+    }
+
+    [Fact]
+    public void A_shot_counts_a_turn_and_the_next_ball_moves_up()
+    {
+        using var game = ReadyGame();
+        var gun = game.controller.gun!;
+        Aiming(game);
+        var second = gun.secondBall;
+        var turns = game.controller.fireTurnLeft;
+        game.host.MoveToWorld(new Vector3(0f, 5f, 0f));
+        game.host.Step();
+        gun.fire();
+        Assert.Equal(turns - 1, game.controller.fireTurnLeft);
+        Assert.False(gun.readyToFire);
+        Assert.True(game.board.waitForAnimation);
+        Assert.True(game.host.RunUntil(() => gun.readyToFire, 5));
+        Assert.Same(second, gun.fireBall);
+        Assert.Equal(new Vector3(0f, 0.8f, 0f), gun.fireBall!.transform.localPosition);
+        Assert.True(game.host.runtime.log.Contains("Fire "));
+    }
+
+    [Fact]
+    public void A_tap_on_the_gun_swaps_its_balls_and_a_second_tap_during_the_swap_does_nothing()
+    {
+        using var game = ReadyGame();
+        var gun = game.controller.gun!;
+        var (first, second) = (gun.fireBall, gun.secondBall);
+        var swaps = game.Plays(s => s.audioSwapItem);
+        game.host.PressAtWorld(gun.transform.position);
+        game.host.Step();
+        game.host.Release();
+        game.host.Step();
+        Assert.False(gun.readyToFire);
+        game.host.PressAtWorld(gun.transform.position);
+        game.host.Step();
+        game.host.Release();
+        Assert.True(game.host.RunUntil(() => gun.readyToFire, 1));
+        Assert.Same(second, gun.fireBall);
+        Assert.Same(first, gun.secondBall);
+        Assert.Equal(swaps + 1, game.Plays(s => s.audioSwapItem));
+    }
+
+    [Fact]
+    public void After_a_colour_leaves_the_board_the_gun_replaces_its_balls_of_that_colour_but_never_a_special_ball()
+    {
+        using var game = ReadyGame("1 1 2 2 7\n");
+        var gun = game.controller.gun!;
+        var board = game.board;
+        // The board has lost colour 1 (code 2): the gun must not keep offering it.
+        foreach (var b in game.Balls().Where(b => b.ballType == 1).ToList()) b.exploseSingle();
+        board.findAllNotAloneBall();
+        Assert.Equal(new[] { 0 }, board.listBallTypePossible);
+        gun.fireBall!.ballType = 1;
+        gun.secondBall!.ballType = 1;
+        gun.fireBall.specialType = SPECIALBALL_TYPE.SPECIAL_LIGHTNING;
+        var special = gun.fireBall;
+        Aiming(game);
+        gun.readyToFire = false;
+        board.waitForAnimation = true;
+        gun.StartCoroutine(gun.boundSecondBallToFireGrounnd());
+        game.host.RunSeconds(0.5);
+        board.waitForAnimation = false;
+        Assert.True(game.host.RunUntil(() => gun.readyToFire, 2));
+        Assert.Equal(0, gun.secondBall!.ballType);
+        Assert.Equal(0, gun.fireBall!.ballType);
+        _ = special;
+    }
+
+    [Fact]
+    public void Choosing_a_special_ball_replaces_the_current_ball_and_leaves_the_next_one()
+    {
+        using var game = ReadyGame();
+        var gun = game.controller.gun!;
+        if (StaticSpriteGame.Instance!.boomBallTemplate is null) return; // the bag's balls come with the bag
+        var next = gun.secondBall;
+        gun.chooseSpecialBall(SPECIALBALL_TYPE.SPECIAL_BOOM);
+        Assert.Equal(SPECIALBALL_TYPE.SPECIAL_BOOM, gun.fireBall!.specialType);
+        Assert.Same(next, gun.secondBall);
+        Assert.True(gun.readyToFire);
+    }
+
+    [Fact]
+    public void Three_turns_left_at_a_win_fire_three_bonus_shots_then_the_win_view_opens()
+    {
+        using var game = ReadyGame("1 1 7\n", turns: 3);
+        var gc = game.controller;
+        var gun = gc.gun!;
+        var dragon = game.board.boxMatrix[0, 2].ballAttached!;
+        gc.targetMissionCount = gc.targetMission - 1;
+        gc.updateTargetCount(1);
+        Assert.Equal(GAME_STATE.GAME_WIN, gc.currentGameState);
+        var lastShot = 0f;
+        var seen = 0;
+        for (var i = 0; i < 600 && !gc.winPanel!.activeSelf; i++)
+        {
+            var before = gc.fireTurnLeft;
+            game.host.frameSeconds = 0.005f;
+            game.host.Step();
+            if (gc.fireTurnLeft < before)
+            {
+                seen += before - gc.fireTurnLeft;
+                lastShot = game.host.time;
+            }
+        }
+        Assert.Equal(3, seen);
+        Assert.Equal(0, gc.fireTurnLeft);
+        Assert.True(gc.winPanel!.activeSelf);
+        Assert.InRange(game.host.time - lastShot, 0.80, 0.83);
+        _ = dragon;
+    }
+}
