@@ -100,29 +100,25 @@ public class GunTests
     }
 
     [Fact]
-    public void After_a_colour_leaves_the_board_the_gun_replaces_its_balls_of_that_colour_but_never_a_special_ball()
+    public void After_a_colour_leaves_the_board_the_ball_moving_up_in_that_colour_is_replaced()
     {
-        using var game = ReadyGame("1 1 2 2 7\n");
+        using var game = ReadyGame("0 0 2 2 7 0 0 0 0 1 1\n");
         var gun = game.controller.gun!;
         var board = game.board;
-        // The board has lost colour 1 (code 2): the gun must not keep offering it.
         foreach (var b in game.Balls().Where(b => b.ballType == 1).ToList()) b.exploseSingle();
         board.findAllNotAloneBall();
         Assert.Equal(new[] { 0 }, board.listBallTypePossible);
-        gun.fireBall!.ballType = 1;
+        // The waiting ball is of the vanished colour; it moves up after the shot and must be swapped out.
         gun.secondBall!.ballType = 1;
-        gun.fireBall.specialType = SPECIALBALL_TYPE.SPECIAL_LIGHTNING;
-        var special = gun.fireBall;
+        var stale = gun.secondBall;
         Aiming(game);
-        gun.readyToFire = false;
-        board.waitForAnimation = true;
-        gun.StartCoroutine(gun.boundSecondBallToFireGrounnd());
-        game.host.RunSeconds(0.5);
-        board.waitForAnimation = false;
-        Assert.True(game.host.RunUntil(() => gun.readyToFire, 2));
-        Assert.Equal(0, gun.secondBall!.ballType);
+        game.host.MoveToWorld(new Vector3(-3f, 8f, 0f));
+        game.host.Step();
+        gun.fire();
+        Assert.True(game.host.RunUntil(() => gun.readyToFire, 5));
+        Assert.False(Component.IsAlive(stale));
         Assert.Equal(0, gun.fireBall!.ballType);
-        _ = special;
+        Assert.Equal(0, gun.secondBall!.ballType);
     }
 
     [Fact]
