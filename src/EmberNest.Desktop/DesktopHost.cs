@@ -121,6 +121,7 @@ internal sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             runtime.Frame(dt, input, draw);
+            runtime.audio.Update();
             var isLast = smoke is { } n && frame == n - 1;
             if (isLast && options.screenshotPath is { } path)
             {

@@ -65,11 +65,16 @@ internal static class Program
         }
         if (options.mute) Log("sound: muted");
 
+        // The sounds are made while the art is painted.
+        _ = Task.Run(() => EmberNest.Game.Audio.SoundBank.shared);
         using var host = DesktopHost.Open(Log);
         if (host is null) return 1;
+        // After the window, so raylib's messages already go to our log; before the runtime, so it closes after it.
+        using var sound = options.mute ? null : RaylibAudioDevice.TryCreate(Log);
 
         using var runtime = new GameRuntime(new RuntimeServices
         {
+            audio = sound,
             store = store,
             resources = new FolderResourceStore(contentRoot),
             logSink = Log,

@@ -238,7 +238,7 @@ internal static class EffectFigures
     {
         var c = new Canvas(sparkWidth, sparkHeight, 1f, Vector2.Zero);
         var head = new Vector2(sparkHead * sparkWidth, sparkHeight / 2f);
-        var tail = new Vector2(6f, sparkHeight / 2f);
+        var tail = new Vector2(16f, sparkHeight / 2f);
         c.Fill(_ => -1f, p =>
         {
             var d = Sdf.Taper(p, tail, head, 0.8f, 5f);
@@ -328,7 +328,7 @@ internal static class EffectFigures
 
     /// <summary>
     /// A zigzag from a to b: sharp steps aside, each pulled back a little towards the line from a to b, then each
-    /// step broken twice more by smaller kinks.
+    /// step broken twice more by smaller kinks (which stay small enough for the ends still to meet).
     /// </summary>
     private static List<Vector2> Zigzag(Random rng, Vector2 a, Vector2 b, float step, float minY, float maxY)
     {
@@ -343,7 +343,9 @@ internal static class EffectFigures
             along += step * (0.6f + rng.NextSingle() * 1.4f);
             if (along >= length - step * 0.5f) break;
             off += (rng.NextSingle() * 2f - 1f) * step * 0.8f - off * 0.35f;
-            var p = a + dir * along + side * off;
+            // Calm at both ends, so that every zigzag between the same two points meets there.
+            var calm = Ink.Smooth(0f, step * 2.5f, Math.Min(along, length - along));
+            var p = a + dir * along + side * (off * calm);
             p.Y = Math.Clamp(p.Y, minY, maxY);
             points.Add(p);
         }
