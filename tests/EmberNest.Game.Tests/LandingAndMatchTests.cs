@@ -143,3 +143,32 @@ public class LandingAndMatchTests
         Assert.False(game.board.waitForAnimation);
     }
 }
+
+public class FireBallTests
+{
+    [Fact]
+    public void A_fire_ball_burns_through_the_balls_it_touches_and_frees_the_dragons_in_its_way()
+    {
+        using var game = new TestGame(level: 4, levelText: "LIMIT 20\n0 0 0 0 1 0 0 0 0 0 0\n0 0 0 0 7 0 0 0 0 0 0\n0 0 0 0 2 0 0 0 0 0 7\n");
+        game.StartPlay();
+        var gc = game.controller;
+        Assert.True(game.host.RunUntil(() => gc.gun!.readyToFire, 3));
+        var gun = gc.gun!;
+        gun.chooseSpecialBall(EmberNest.Game.Board.SPECIALBALL_TYPE.SPECIAL_FIRE);
+        var fire = gun.fireBall!;
+        gun.drawLine ??= new GameObject("aim").AddComponent<EmberNest.Game.Shooter.DrawLine>();
+        gun.drawLine.draw = true;
+        var column = game.board.boxMatrix[0, 4].transform.position;
+        game.host.MoveToWorld(new System.Numerics.Vector3(column.X, column.Y, 0f));
+        game.host.Step();
+        var pop = game.board.boxMatrix[2, 4].ballAttached!;
+        var dragon = game.board.boxMatrix[1, 4].ballAttached!;
+        var top = game.board.boxMatrix[0, 4].ballAttached!;
+        gun.fire();
+        Assert.True(game.host.RunUntil(() => !Component.IsAlive(fire), 5), "the fire ball never left");
+        Assert.False(Component.IsAlive(pop));
+        Assert.False(Component.IsAlive(top));
+        Assert.True(dragon.GetComponent<EmberNest.Game.Gameplay.BabyDragon>()!.isFreed);
+        Assert.False(game.board.waitForAnimation);
+    }
+}

@@ -10,7 +10,8 @@ namespace EmberNest.Desktop.Art;
 /// "burst" (a ball bursting: a flash, a ring and sparks in the ball's colour, over "play"),
 /// "puff" (one puff of a flying ball's trail, "puff1" or "puff2", looping) and
 /// "lightning" (a bolt across a grid row, "strike"). Their pictures are painted off the main thread as soon as
-/// the models are registered and uploaded when the first of them is drawn.
+/// the models are registered and uploaded when the first of them is drawn. Each model draws nothing while its
+/// figure plays no animation.
 /// </summary>
 internal static class EffectFigures
 {
@@ -33,11 +34,16 @@ internal static class EffectFigures
     /// <summary>How long one look of the flickering bolt lasts.</summary>
     private const float flickerSeconds = 0.045f;
 
-    private static Task<Pictures>? _painting;
+    private static Task<Ready>? _painting;
     private static Textures? _textures;
 
     /// <summary>The effects' pictures, painted.</summary>
     internal sealed record Pictures(Canvas glow, Canvas ring, Canvas spark, Canvas[] puffs, Canvas[] bolts);
+
+    /// <summary>A picture turned into bytes with its smaller levels, waiting to be uploaded.</summary>
+    private sealed record Pixels(byte[] chain, int levels, int width, int height);
+
+    private sealed record Ready(Pixels glow, Pixels ring, Pixels spark, Pixels[] puffs, Pixels[] bolts);
 
     private sealed record Textures(Texture2D glow, Texture2D ring, Texture2D spark, Texture2D[] puffs, Texture2D[] bolts);
 
@@ -47,14 +53,26 @@ internal static class EffectFigures
         FigureArt.Register(burstModel, DrawBurst);
         FigureArt.Register(puffModel, DrawPuff);
         FigureArt.Register(lightningModel, DrawLightning);
-        _painting ??= Task.Run(Paint);
+        _painting ??= Task.Run(Prepare);
+    }
+
+    private static Ready Prepare()
+    {
+        var p = Paint();
+        return new Ready(ToPixels(p.glow), ToPixels(p.ring), ToPixels(p.spark), p.puffs.Select(ToPixels).ToArray(), p.bolts.Select(ToPixels).ToArray());
+    }
+
+    private static Pixels ToPixels(Canvas picture)
+    {
+        var (chain, levels) = ArtAtlas.MipChain(picture.ToRgba8(), picture.width, picture.height);
+        return new Pixels(chain, levels, picture.width, picture.height);
     }
 
     private static Textures Get()
     {
         if (_textures is { } t) return t;
         // Normally long done by the first burst; otherwise this waits for it once.
-        var p = (_painting ??= Task.Run(Paint)).GetAwaiter().GetResult();
+        var p = (_painting ??= Task.Run(Prepare)).GetAwaiter().GetResult();
         _textures = new Textures(Upload(p.glow), Upload(p.ring), Upload(p.spark), p.puffs.Select(Upload).ToArray(), p.bolts.Select(Upload).ToArray());
         return _textures;
     }
@@ -173,18 +191,18 @@ internal static class EffectFigures
         return (h & 0xFFFFFF) / (float)0x1000000;
     }
 
-    private static unsafe Texture2D Upload(Canvas picture)
+    /// <summary>Uploads a prepared picture (needs the window's graphics context).</summary>
+    private static unsafe Texture2D Upload(Pixels picture)
     {
-        var (chain, levels) = ArtAtlas.MipChain(picture.ToRgba8(), picture.width, picture.height);
         Texture2D texture;
-        fixed (byte* data = chain)
+        fixed (byte* data = picture.chain)
         {
             texture = Raylib.LoadTextureFromImage(new Image
             {
                 Data = data,
                 Width = picture.width,
                 Height = picture.height,
-                Mipmaps = levels,
+                Mipmaps = picture.levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
         }

@@ -283,6 +283,8 @@ public sealed class Ball : Component
                 if (specialType == SPECIALBALL_TYPE.SPECIAL_FIRE)
                 {
                     if (circleCollider is not null) circleCollider.enabled = false;
+                    // The first ball was struck solidly; the fire ball burns on along its line instead of rebounding.
+                    if (myBody2D is not null && _flightVelocity != Vector2.Zero) myBody2D.velocity = _flightVelocity;
                     touched.exploseSingle();
                     return;
                 }
@@ -341,9 +343,13 @@ public sealed class Ball : Component
 
     // ---- the flight trail ----
 
+    /// <summary>The flight's velocity as the last physics step left it.</summary>
+    private Vector2 _flightVelocity;
+
     protected override void FixedUpdate()
     {
         if (!isFlying) return;
+        if (myBody2D is not null) _flightVelocity = myBody2D.velocity;
         counter++;
         if (counter % 2 != 0) return;
         var template = StaticSpriteGame.Instance?.tailOb;

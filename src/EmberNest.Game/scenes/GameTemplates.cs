@@ -47,6 +47,45 @@ public static class GameTemplates
         circle.enabled = false;
     }
 
+    /// <summary>Explosion colours picked by the special balls' ball types.</summary>
+    public const int fireBallType = 0;
+    public const int lightningBallType = 3;
+    public const int bombBallType = 8;
+
+    /// <summary>A special ball from the bag: lightning, bomb or fire.</summary>
+    public static Template SpecialBall(SPECIALBALL_TYPE special) => new($"Special{special}", go =>
+    {
+        go.tag = "Ball";
+        var ball = go.AddComponent<Ball>();
+        ball.specialType = special;
+        ball.ballType = special switch
+        {
+            SPECIALBALL_TYPE.SPECIAL_FIRE => fireBallType,
+            SPECIALBALL_TYPE.SPECIAL_LIGHTNING => lightningBallType,
+            _ => bombBallType,
+        };
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.sprite = special switch
+        {
+            SPECIALBALL_TYPE.SPECIAL_FIRE => SpriteKeys.FireBall,
+            SPECIALBALL_TYPE.SPECIAL_LIGHTNING => SpriteKeys.LightningBall,
+            _ => SpriteKeys.BombBall,
+        };
+        sprite.size = new Vector2(ballSize * 1.08f, ballSize * 1.08f);
+        sprite.sortingLayerName = SortingLayers.Gun;
+        sprite.sortingOrder = 5;
+        ball.look = sprite;
+        AddBallPhysics(go, ball);
+        if (special == SPECIALBALL_TYPE.SPECIAL_FIRE)
+        {
+            // The fire ball burns through: its box is a trigger all along, and its circle (which glances off the
+            // walls) goes out at the first ball it touches.
+            var box = go.GetComponent<BoxCollider2D>()!;
+            box.isTrigger = true;
+            go.GetComponent<CircleCollider2D>()!.enabled = true;
+        }
+    });
+
     public static Template Box() => new("Box", go =>
     {
         go.tag = "Box";
@@ -100,5 +139,8 @@ public static class GameTemplates
         registry.explodeTemplates.Clear();
         for (var t = 0; t < burstColours.Length; t++) registry.explodeTemplates.Add(Explosion(t));
         registry.tailOb = TrailPuff();
+        registry.fireBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_FIRE);
+        registry.lightningBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_LIGHTNING);
+        registry.boomBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_BOOM);
     }
 }

@@ -18,6 +18,10 @@ public static class SpriteKeys
         _ => "ball.7",
     };
 
+    public const string FireBall = "ball.fire";
+    public const string LightningBall = "ball.lightning";
+    public const string BombBall = "ball.bomb";
+
     public const string Sky = "bg.sky";
     public const string Mountains = "bg.mountains";
     public const string Wall = "wall";
