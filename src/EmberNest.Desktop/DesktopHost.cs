@@ -34,6 +34,7 @@ internal sealed class DesktopHost : IDisposable
     private DesktopHost(Action<string> log)
     {
         _log = log;
+        EffectFigures.RegisterAll();
         _art = ArtAtlas.Load(log);
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);

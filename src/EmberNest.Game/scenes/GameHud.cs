@@ -29,6 +29,9 @@ public static class GameHud
 
         // The score bar and its stars.
         var sliderGo = new GameObject("ScoreBar", bar.transform);
+        var track = sliderGo.AddComponent<UIImage>();
+        track.sprite = SpriteKeys.SliderTrack;
+        track.raycastTarget = false;
         var slider = sliderGo.AddComponent<UISlider>();
         slider.anchor = new Vector2(0.5f, 0.5f);
         slider.anchoredPosition = new Vector2(0f, -8f);

@@ -1,0 +1,119 @@
+using System.Numerics;
+using EmberNest.Engine;
+using EmberNest.Game.Board;
+using EmberNest.Game.Gameplay;
+
+namespace EmberNest.Game.Scenes;
+
+/// <summary>What a level looks like between two moves of a headless game.</summary>
+public readonly record struct PlayStatus(int turnsLeft, int score, int stars, int balls, int freed, int targets, GAME_STATE state)
+{
+    public string result => state switch
+    {
+        GAME_STATE.GAME_WIN => "win",
+        GAME_STATE.GAME_OVER => "lose",
+        _ => "playing",
+    };
+}
+
+/// <summary>
+/// A level played on the headless host through the real scene and the real input path: each move presses and
+/// releases the pointer as a player would, then the game runs until the board and the dragons are at rest.
+/// </summary>
+public sealed class PlaySession : IDisposable
+{
+    public const int levelNumber = 3;
+
+    public PlaySession(string levelText, int seed = 1, IKeyValueStore? store = null)
+    {
+        host = new HeadlessHost(seed: seed, store: store);
+        GameSetup.Register(host.runtime);
+        host.resources.Set($"Levels/{levelNumber}", levelText);
+        GameSetup.StartAtLevel(host.runtime, levelNumber);
+        host.Step();
+    }
+
+    public HeadlessHost host { get; }
+    public GameController controller => GameController.Instance!;
+    public MatrixCore board => MatrixCore.Instance!;
+    public string? loadProblem => MatrixCore.Instance?.loadProblem;
+
+    /// <summary>Frames run so far.</summary>
+    public int frames => host.runtime.time.frameCount;
+
+    private bool ended => controller.currentGameState is GAME_STATE.GAME_WIN or GAME_STATE.GAME_OVER;
+
+    /// <summary>Runs until the player may shoot, or the level has ended.</summary>
+    public bool RunUntilReady(double maxSeconds = 30) =>
+        host.RunUntil(() => ended || (controller.currentGameState == GAME_STATE.GAME_PLAYING && controller.gun?.readyToFire == true && !board.waitForAnimation), maxSeconds);
+
+    /// <summary>
+    /// Runs until nothing moves any more: the shot is resolved, no ball is falling, no dragon is on its way,
+    /// the board has stopped gliding and the gun is ready (or the level is over and its panel is up).
+    /// </summary>
+    public bool RunUntilAtRest(double maxSeconds = 30) => host.RunUntil(AtRest, maxSeconds);
+
+    private bool AtRest()
+    {
+        if (board.waitForAnimation || board.currentMatrixState != MATRIX_STATE.MATRIX_COMPLETED_UPDATE) return false;
+        if (GameObject.FindWithTag("FallingBall") is not null) return false;
+        if (!controller.isValidToOpenSettingOrShop()) return false;
+        return controller.currentGameState switch
+        {
+            GAME_STATE.GAME_WIN => controller.winPanel?.activeSelf != false,
+            GAME_STATE.GAME_OVER => controller.gameOverPanel?.activeSelf != false,
+            _ => controller.gun?.readyToFire == true,
+        };
+    }
+
+    /// <summary>Presses at a world point, drags a little, and lets go there: one aimed shot.</summary>
+    public void ShootAt(Vector3 world)
+    {
+        host.PressAtWorld(world);
+        host.Step();
+        host.MoveToWorld(world);
+        host.Step();
+        host.Release();
+        host.Step();
+    }
+
+    public void ShootAtCell(int row, int col)
+    {
+        var cells = board.boxMatrix;
+        if (row < 0 || col < 0 || row >= cells.GetLength(0) || col >= cells.GetLength(1))
+            throw new ArgumentOutOfRangeException(nameof(row), $"no cell {row},{col} in a grid of {cells.GetLength(0)} x {cells.GetLength(1)}");
+        ShootAt(cells[row, col].transform.position);
+    }
+
+    /// <summary>Aims from the gun at an angle in degrees (90 is straight up) and shoots.</summary>
+    public void ShootAtAngle(float degrees)
+    {
+        var from = controller.gun!.transform.TransformPoint(new Vector3(controller.gun.firePos, 0f));
+        var a = degrees * MathF.PI / 180f;
+        ShootAt(from + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 6f);
+    }
+
+    /// <summary>A tap on the gun.</summary>
+    public void Swap()
+    {
+        host.PressAtWorld(controller.gun!.transform.position);
+        host.Step();
+        host.Release();
+        host.Step();
+    }
+
+    public void Special(SPECIALBALL_TYPE type) => controller.gun?.chooseSpecialBall(type);
+
+    public void Wait(double seconds) => host.RunSeconds(seconds);
+
+    public PlayStatus Status()
+    {
+        var gc = controller;
+        var balls = 0;
+        foreach (var box in board.boxMatrix)
+            if (box.ballAttached is not null) balls++;
+        return new PlayStatus(gc.fireTurnLeft, gc.score, gc.starCount, balls, gc.targetMissionCount, gc.targetMission, gc.currentGameState);
+    }
+
+    public void Dispose() => host.Dispose();
+}
