@@ -13,7 +13,10 @@ namespace EmberNest.LevelTool
 
         private const string Usage =
             "usage: EmberNest.LevelTool check PATH...   check level files or folders of *.txt levels\n" +
-            "       EmberNest.LevelTool show FILE       print a level's grid";
+            "       EmberNest.LevelTool show FILE       print a level's grid\n" +
+            "       EmberNest.LevelTool play FILE [--seed N] [--json] ACTION...\n" +
+            "                                          play a level headless; actions: cell:R,C  angle:DEG  swap\n" +
+            "                                          special:lightning|bomb|fire  wait:SECONDS";
 
         public static int Run(string[] args, TextWriter output, TextWriter errors)
         {
@@ -25,6 +28,24 @@ namespace EmberNest.LevelTool
             if (args.Length == 2 && args[0] == "show")
             {
                 return Show(args[1], output);
+            }
+
+            if (args.Length >= 2 && args[0] == "play")
+            {
+                if (!PlayCommand.TryParse(args.Skip(1).ToArray(), out PlayCommand? play, out string why))
+                {
+                    errors.WriteLine($"play: {why}");
+                    errors.WriteLine(Usage);
+                    return ExitUsage;
+                }
+
+                if (!TryRead(play!.file, out string text, out string problem))
+                {
+                    output.WriteLine($"error {play.file}  {problem}");
+                    return ExitRefused;
+                }
+
+                return play.Run(text, output) ? ExitOk : ExitRefused;
             }
 
             errors.WriteLine(Usage);

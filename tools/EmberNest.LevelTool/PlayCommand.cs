@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Text.Json;
+using EmberNest.Game.Board;
+using EmberNest.Game.Scenes;
+
+namespace EmberNest.LevelTool;
+
+/// <summary>
+/// Plays a level file in the real game scene on the headless host: each action once the gun is ready,
+/// then a line of the level's state once the board and the dragons are at rest.
+/// </summary>
+internal sealed class PlayCommand
+{
+    private readonly List<(string text, Action<PlaySession> act)> _actions = new();
+
+    private PlayCommand(string file) => this.file = file;
+
+    public string file { get; }
+    public int seed { get; private set; } = 1;
+    public bool json { get; private set; }
+
+    public static bool TryParse(string[] args, out PlayCommand? command, out string why)
+    {
+        command = null;
+        why = "";
+        if (args.Length == 0) { why = "no level file given"; return false; }
+        var c = new PlayCommand(args[0]);
+        for (var i = 1; i < args.Length; i++)
+        {
+            var a = args[i];
+            if (a == "--json") { c.json = true; continue; }
+            if (a == "--seed")
+            {
+                if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                {
+                    why = "--seed needs a whole number";
+                    return false;
+                }
+                c.seed = seed;
+                i++;
+                continue;
+            }
+            if (!TryAction(a, out var act, out why)) return false;
+            c._actions.Add((a, act!));
+        }
+        command = c;
+        return true;
+    }
+
+    private static bool TryAction(string text, out Action<PlaySession>? act, out string why)
+    {
+        act = null;
+        why = "";
+        var colon = text.IndexOf(':');
+        var verb = colon < 0 ? text : text[..colon];
+        var arg = colon < 0 ? "" : text[(colon + 1)..];
+        switch (verb)
+        {
+            case "swap" when colon < 0:
+                act = s => s.Swap();
+                return true;
+            case "cell":
+                var parts = arg.Split(',');
+                if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var r) &&
+                    int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var col))
+                {
+                    act = s => s.ShootAtCell(r, col);
+                    return true;
+                }
+                why = $"'{text}': a cell is cell:ROW,COLUMN";
+                return false;
+            case "angle":
+                if (float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var deg) && deg > 0 && deg < 180)
+                {
+                    act = s => s.ShootAtAngle(deg);
+                    return true;
+                }
+                why = $"'{text}': an angle is angle:DEGREES, above 0 and below 180 (90 is straight up)";
+                return false;
+            case "special":
+                SPECIALBALL_TYPE? type = arg switch
+                {
+                    "lightning" => SPECIALBALL_TYPE.SPECIAL_LIGHTNING,
+                    "bomb" => SPECIALBALL_TYPE.SPECIAL_BOOM,
+                    "fire" => SPECIALBALL_TYPE.SPECIAL_FIRE,
+                    _ => null,
+                };
+                if (type is { } t)
+                {
+                    act = s => s.Special(t);
+                    return true;
+                }
+                why = $"'{text}': special:lightning, special:bomb or special:fire";
+                return false;
+            case "wait":
+                if (double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0)
+                {
+                    act = s => s.Wait(seconds);
+                    return true;
+                }
+                why = $"'{text}': wait:SECONDS";
+                return false;
+        }
+        why = $"unknown action '{text}'";
+        return false;
+    }
+
+    /// <summary>Plays the level; false when the level file was refused.</summary>
+    public bool Run(string levelText, TextWriter output)
+    {
+        using var session = new PlaySession(levelText, seed);
+        if (session.loadProblem is { } problem)
+        {
+            output.WriteLine($"error {file}  {problem}");
+            return false;
+        }
+        session.RunUntilReady();
+        Print(output, "start", session.Status());
+        foreach (var (text, act) in _actions)
+        {
+            if (session.Status().result != "playing") break;
+            session.RunUntilReady();
+            try
+            {
+                act(session);
+            }
+            catch (ArgumentOutOfRangeException e)
+            {
+                output.WriteLine($"skipped {text}: {e.Message.Split(" (")[0]}");
+                continue;
+            }
+            session.RunUntilAtRest();
+            Print(output, text, session.Status());
+        }
+        var result = session.Status().result;
+        output.WriteLine(json ? JsonSerializer.Serialize(new { result }) : $"result {result}");
+        return true;
+    }
+
+    private void Print(TextWriter output, string action, PlayStatus s)
+    {
+        if (json)
+        {
+            output.WriteLine(JsonSerializer.Serialize(new
+            {
+                action,
+                turnsLeft = s.turnsLeft,
+                score = s.score,
+                stars = s.stars,
+                balls = s.balls,
+                freed = s.freed,
+                targets = s.targets,
+                state = s.state.ToString(),
+            }));
+            return;
+        }
+        output.WriteLine($"{action,-16} turns={s.turnsLeft} score={s.score} stars={s.stars} balls={s.balls} targets={s.freed}/{s.targets} state={s.state}");
+    }
+}
