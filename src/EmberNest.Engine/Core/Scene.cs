@@ -103,18 +103,37 @@ public sealed class Scene
         return v;
     }
 
+    // Per pass, only the components that have something to do in it, in update order.
+    private readonly List<Component>[] _passLists = { new(), new(), new() };
+
     private void InsertSorted(Component c)
     {
+        InsertSorted(_components, c);
+        if (c.overridesUpdate) InsertSorted(_passLists[0], c);
+        if (c.overridesFixedUpdate) InsertSorted(_passLists[1], c);
+        if (c.overridesLateUpdate) InsertSorted(_passLists[2], c);
+    }
+
+    private static void InsertSorted(List<Component> list, Component c)
+    {
         // Binary search on (executionOrder, order); new components usually go at the end.
-        int lo = 0, hi = _components.Count;
+        int lo = 0, hi = list.Count;
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
-            var m = _components[mid];
+            var m = list[mid];
             if (m.executionOrder < c.executionOrder || (m.executionOrder == c.executionOrder && m.order < c.order)) lo = mid + 1;
             else hi = mid;
         }
-        _components.Insert(lo, c);
+        list.Insert(lo, c);
+    }
+
+    private void RemoveFromLists(Component c)
+    {
+        _components.Remove(c);
+        if (c.overridesUpdate) _passLists[0].Remove(c);
+        if (c.overridesFixedUpdate) _passLists[1].Remove(c);
+        if (c.overridesLateUpdate) _passLists[2].Remove(c);
     }
 
     private void TryAwake(Component c)
@@ -231,11 +250,7 @@ public sealed class Scene
     {
         // Iterate a snapshot so that components may create or destroy objects during the pass.
         _iterationCopy.Clear();
-        foreach (var c in _components)
-        {
-            var wants = pass switch { 0 => c.overridesUpdate, 1 => c.overridesFixedUpdate, _ => c.overridesLateUpdate };
-            if (wants) _iterationCopy.Add(c);
-        }
+        _iterationCopy.AddRange(_passLists[pass]);
         try
         {
             foreach (var c in _iterationCopy)
@@ -306,7 +321,7 @@ public sealed class Scene
         if (c.awoken) c.OnDestroy();
         if (!bulk)
         {
-            _components.Remove(c);
+            RemoveFromLists(c);
             _pendingStart.Remove(c);
             _pendingAwake.Remove(c);
         }
@@ -325,6 +340,7 @@ public sealed class Scene
         }
         _objects.RemoveAll(static go => go.isDestroyed);
         _components.RemoveAll(static c => c.isDestroyed);
+        foreach (var list in _passLists) list.RemoveAll(static c => c.isDestroyed);
         _pendingStart.RemoveAll(static c => c.isDestroyed);
         _pendingAwake.RemoveAll(static c => c.isDestroyed);
         foreach (var go in survivors) RemoveTree(go);
@@ -334,7 +350,7 @@ public sealed class Scene
     private void RemoveTree(GameObject go)
     {
         _objects.Remove(go);
-        foreach (var c in go.componentList) _components.Remove(c);
+        foreach (var c in go.componentList) RemoveFromLists(c);
         foreach (var child in go.transform.childList) RemoveTree(child.gameObject);
     }
 

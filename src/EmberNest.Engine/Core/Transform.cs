@@ -27,20 +27,36 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; changeCounter++; }
+        set
+        {
+            // Setting the same value is not a move: physics need not look again.
+            if (_localPosition == value) return;
+            _localPosition = value;
+            changeCounter++;
+        }
     }
 
     /// <summary>Rotation about z in degrees, counter-clockwise positive.</summary>
     public float localEulerZ
     {
         get => _localRotation;
-        set { _localRotation = value; changeCounter++; }
+        set
+        {
+            if (_localRotation == value) return;
+            _localRotation = value;
+            changeCounter++;
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; changeCounter++; }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            changeCounter++;
+        }
     }
 
     public Vector3 position

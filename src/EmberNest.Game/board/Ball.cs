@@ -332,13 +332,25 @@ public sealed class Ball : Component
     }
 
     /// <summary>A fire ball never lands: once it has left the view, the shot is over.</summary>
-    protected override void OnBecameInvisible()
+    private void FireBallLeftView()
     {
-        if (specialType != SPECIALBALL_TYPE.SPECIAL_FIRE || !isFlying) return;
         var board = MatrixCore.Instance;
         board?.findAllNotAloneBall();
         if (board is not null) board.waitForAnimation = false;
         Destroy(gameObject);
+    }
+
+    private bool _seenInView;
+
+    /// <summary>Whether the ball's picture is still inside the camera's view (only a flying fire ball asks).</summary>
+    private bool InView()
+    {
+        var cam = Camera.main;
+        if (cam is null) return true;
+        var (minX, minY, maxX, maxY) = cam.viewRect;
+        var p = transform.position;
+        const float r = 0.55f;
+        return p.X + r >= minX && p.X - r <= maxX && p.Y + r >= minY && p.Y - r <= maxY;
     }
 
     // ---- the flight trail ----
@@ -350,6 +362,17 @@ public sealed class Ball : Component
     {
         if (!isFlying) return;
         if (myBody2D is not null) _flightVelocity = myBody2D.velocity;
+        if (specialType == SPECIALBALL_TYPE.SPECIAL_FIRE)
+        {
+            // Checked here rather than by the engine's leave-the-view call: only this one ball ever cares.
+            var inView = InView();
+            if (_seenInView && !inView)
+            {
+                FireBallLeftView();
+                return;
+            }
+            _seenInView |= inView;
+        }
         counter++;
         if (counter % 2 != 0) return;
         var template = StaticSpriteGame.Instance?.tailOb;

@@ -2,18 +2,60 @@ using EmberNest.Engine;
 
 namespace EmberNest.Game.Gameplay;
 
-/// <summary>The player's dragon beside the gun.</summary>
+/// <summary>
+/// The player's dragon beside the gun. It breathes on track 0 all along; what it does in play (a puff of fire
+/// at each shot, looking up while the player aims, waving after a win, crying at game over) is an overlay on
+/// track 1.
+/// </summary>
 public sealed class Dragon : Component
 {
+    public string greeting = "greeting";
+    public string idle = "idle";
+    public string cry = "cry";
+    public string fire = "fire";
+    public string looks = "looking";
+
+    public bool isLooking;
+
+    /// <summary>True while the cry overlay plays.</summary>
     public bool isCrying;
 
-    public void setDragonCry() => isCrying = true;
+    private Figure? _skeleton;
 
-    public void setDragonFire()
+    private Figure? skeleton => _skeleton ??= GetComponent<Figure>();
+
+    protected override void Start()
     {
+        if (skeleton is { } s && s.state.HasAnimation(idle)) s.SetAnimation(0, idle, true);
     }
 
-    public void setDragonGreeting()
+    public void setDragonFire() => Overlay(fire, false);
+
+    public void setDragonCry()
     {
+        Overlay(cry, true);
+        isCrying = true;
+    }
+
+    public void setDragonGreeting() => Overlay(greeting, true);
+
+    public void setDragonIdle() => Overlay(null, false);
+
+    public void setDragonLooks()
+    {
+        if (isLooking) return;
+        Overlay(looks, false);
+        isLooking = true;
+    }
+
+    /// <summary>Track 1 cleared, then the overlay (if any) played on it.</summary>
+    private void Overlay(string? animation, bool loop)
+    {
+        isLooking = false;
+        isCrying = false;
+        var s = skeleton;
+        if (s is null) return;
+        s.ClearTrack(1);
+        if (animation is not null && s.state.HasAnimation(animation)) s.SetAnimation(1, animation, loop);
     }
 }

@@ -99,6 +99,8 @@ public static class GameScene
         gunFigure.DefineAnimation("normal", 1f);
         gunFigure.DefineAnimation("fire", 0.35f);
         var gun = gunGo.AddComponent<Gunn>();
+        // Not under the gun: the gun grows in from nothing and would squash the dots.
+        gun.drawLine = AimLineScene.Build(null, AimLineScene.fireOrigin);
 
         // The turns left, beside the gun.
         var turnsGo = new GameObject("TurnCounter");
