@@ -35,10 +35,15 @@ public static class GamePanels
         gc.shopView = shopPanel;
 
         var win = Panel("WinPanel", root, new Vector2(820f, 900f), "Level complete!");
-        win.AddComponent<WinView>();
+        var winView = win.AddComponent<WinView>();
+        winView.txtLevel = GameHud.Text("Level", win.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(700f, 110f), 84f);
+        winView.txtStars = GameHud.Text("Stars", win.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 90f), 56f);
         gc.winPanel = win;
 
         var over = Panel("GameOverPanel", root, new Vector2(820f, 900f), "Out of turns");
+        var overView = over.AddComponent<GameOver>();
+        overView.txtLevel = GameHud.Text("Level", over.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(700f, 110f), 84f);
+        GameHud.Text("Hint", over.transform, "The dragons are still waiting.", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 90f), 46f);
         gc.gameOverPanel = over;
 
         var noMoves = Panel("NoMoveView", root, new Vector2(900f, 300f), "No moves left!");

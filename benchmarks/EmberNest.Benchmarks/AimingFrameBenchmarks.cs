@@ -1,0 +1,46 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using EmberNest.Engine;
+using EmberNest.Game.Board;
+using EmberNest.Game.Gameplay;
+
+namespace EmberNest.Benchmarks;
+
+/// <summary>
+/// Frames of the game scene while the player aims at a full classic grid: the guide is traced and its
+/// dots placed every frame, the pointer swinging between two aims that both glance off a wall.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class AimingFrameBenchmarks
+{
+    private HeadlessHost _host = null!;
+    private Vector3 _left, _right;
+    private bool _flip;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = BoardBenchmarkLevels.NewHost();
+        EmberNest.Game.Scenes.GameSetup.StartAtLevel(_host.runtime, 3);
+        _host.Step();
+        _host.RunUntil(() => GameController.Instance!.gun!.readyToFire && MatrixCore.Instance!.currentMatrixState == MATRIX_STATE.MATRIX_COMPLETED_UPDATE);
+        var gun = GameController.Instance!.gun!.transform.position;
+        _left = gun + new Vector3(-6f, 3f, 0f);
+        _right = gun + new Vector3(6f, 3.2f, 0f);
+        _host.PressAtWorld(_left);
+        _host.Step();
+        _host.RunSeconds(0.5);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void AimingFrame()
+    {
+        _flip = !_flip;
+        _host.MoveToWorld(_flip ? _left : _right);
+        _host.Step();
+    }
+}
