@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IDisposable
     {
         _log = log;
         EffectFigures.RegisterAll();
+        DragonFigures.RegisterAll();
         _art = ArtAtlas.Load(log);
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);
@@ -82,7 +83,6 @@ internal sealed class DesktopHost : IDisposable
         void Draw()
         {
             _world.Draw(runtime);
-            _ui.Draw(runtime);
             _ui.Draw(runtime);
         }
         Action draw = Draw;
@@ -142,6 +142,7 @@ internal sealed class DesktopHost : IDisposable
             // Closed by the player: show the world as it was left, once more, and keep that.
             Raylib.BeginDrawing();
             _world.Draw(runtime);
+            _ui.Draw(runtime);
             Capture(shot);
             Raylib.EndDrawing();
         }

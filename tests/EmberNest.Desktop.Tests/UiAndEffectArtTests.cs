@@ -54,6 +54,7 @@ public class UiAndEffectArtTests
     public void Every_effect_the_game_makes_has_figure_art()
     {
         EffectFigures.RegisterAll();
+        DragonFigures.RegisterAll();
         using var host = new HeadlessHost();
         var registry = new GameObject("registry").AddComponent<StaticSpriteGame>();
         GameTemplates.Fill(registry);

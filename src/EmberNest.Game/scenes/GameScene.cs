@@ -69,7 +69,9 @@ public static class GameScene
         bottom.AddComponent<BotBorder>();
 
         var registryGo = new GameObject("StaticSpriteGame");
-        GameTemplates.Fill(registryGo.AddComponent<StaticSpriteGame>());
+        var registry = registryGo.AddComponent<StaticSpriteGame>();
+        GameTemplates.Fill(registry);
+        DragonScene.Fill(registry);
 
         var board = new GameObject("MatrixCore");
         var matrix = board.AddComponent<MatrixCore>();
@@ -122,6 +124,8 @@ public static class GameScene
         gc.txtTurnFire = turns;
         gc.gun = gun;
         GameHud.Build(gc, canvas);
+        gc.dragonPlayer = DragonScene.BuildPlayerDragon();
+        if (gc.targetIcon is not null) DragonScene.BuildTargetDragons(gc.targetIcon);
         GamePanels.Build(gc, canvas);
 
         EnsureServices();

@@ -17,15 +17,22 @@ public static class GameTemplates
         go.tag = "Ball";
         var ball = go.AddComponent<Ball>();
         ball.ballType = ballType;
-        var sprite = go.AddComponent<SpriteRenderer>();
-        sprite.sprite = SpriteKeys.Ball(ballType);
         var size = ballType == 6 ? dadDragonSize : ballSize;
-        sprite.size = new Vector2(size, size);
-        // The dad dragon is drawn over the ring around it.
-        sprite.sortingOrder = ballType == 6 ? 3 : 0;
-        ball.look = sprite;
+        if (ballType is 5 or 6)
+        {
+            // A dragon ball is an animated figure: the dragon breaks out of it when freed.
+            ball.look = DragonScene.AddTrappedDragon(go, ballType, size);
+            // The dad dragon is drawn over the ring around it.
+            ball.look.sortingOrder = ballType == 6 ? 3 : 0;
+        }
+        else
+        {
+            var sprite = go.AddComponent<SpriteRenderer>();
+            sprite.sprite = SpriteKeys.Ball(ballType);
+            sprite.size = new Vector2(size, size);
+            ball.look = sprite;
+        }
         AddBallPhysics(go, ball);
-        if (ballType is 5 or 6) go.AddComponent<BabyDragon>();
     });
 
     /// <summary>Mass of a ball's body: a circle of radius 0.45 at density 1.</summary>

@@ -148,7 +148,9 @@ public sealed class DrawLine : Component
         }
         else if (p.Y <= boundImpossibleLine)
         {
-            gc?.dragonPlayer?.setDragonIdle();
+            // Only during play: a mouse resting low in the window must not stop the dragon's greeting at a
+            // win or its tears at a loss.
+            if (gc?.currentGameState == GAME_STATE.GAME_PLAYING) gc.dragonPlayer?.setDragonIdle();
             draw = false;
         }
         else if (Input.GetMouseButtonUp(0))
