@@ -172,3 +172,21 @@ public class FireBallTests
         Assert.False(game.board.waitForAnimation);
     }
 }
+
+public class ComplimentTests
+{
+    [Theory]
+    [InlineData(3, 0, -1)]
+    [InlineData(4, 3, -1)]
+    [InlineData(5, 0, 0)]
+    [InlineData(6, 0, 1)]
+    [InlineData(9, 20, 1)]
+    [InlineData(10, 0, 2)]
+    [InlineData(3, 4, 0)]
+    [InlineData(4, 5, 0)]
+    [InlineData(3, 6, 1)]
+    [InlineData(3, 9, 1)]
+    [InlineData(4, 10, 2)]
+    public void A_big_group_earns_its_compliment_first_else_a_big_fall(int destroyed, int fallen, int type) =>
+        Assert.Equal(type, EmberNest.Game.Board.MatrixCore.ComplimentType(destroyed, fallen));
+}

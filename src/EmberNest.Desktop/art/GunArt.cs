@@ -5,8 +5,8 @@ using RayColor = Raylib_cs.Color;
 namespace EmberNest.Desktop.Art;
 
 /// <summary>
-/// The gun: a big speckled dragon egg on a stone stand, opened at the top into a gold-rimmed mouth where the
-/// ball to fire sits, with small wings at its sides and two horns by the mouth. "normal" is its rest: the egg
+/// The gun: a big speckled dragon egg on a stone stand, broken open at the top into a gold-rimmed mouth where
+/// the ball to fire sits, with small wings at its sides as handles. "normal" is its rest: the egg
 /// breathes and its hot speckles and cracks glow, slowly. "fire" is the shot: the egg squashes down into its
 /// stand and springs back while a flame, a flash and embers burst from the mouth.
 /// The egg, its glow and the stand are painted off the main thread as soon as the model is registered and
@@ -29,15 +29,18 @@ internal static class GunArt
     /// <summary>The mouth's middle in the pictures' local units (y down): just under the ball, which sits at 0.8 up.</summary>
     public static readonly Vector2 mouth = new(0f, -0.47f);
 
-    public const float mouthRadiusX = 0.6f;
-    public const float mouthRadiusY = 0.18f;
+    public const float mouthRadiusX = 0.57f;
+    public const float mouthRadiusY = 0.16f;
 
     /// <summary>Where the egg rests in its stand; it squashes towards this line.</summary>
     public const float seatY = 0.95f;
 
-    private static readonly Vector2 eggCentre = new(0f, 0.15f);
-    private const float eggRadiusX = 0.9f;
-    private const float eggRadiusY = 0.95f;
+    private static readonly Vector2 eggCentre = new(0f, 0.1f);
+    private const float eggRadiusX = 0.8f;
+    private const float eggRadiusY = 1f;
+
+    /// <summary>How much narrower the egg is at its top than at its middle.</summary>
+    private const float eggTaper = 0.3f;
 
     /// <summary>Where the spark picture's bright head is, as a share of its width.</summary>
     private const float sparkHead = 104f / sparkWidth;
@@ -257,7 +260,7 @@ internal static class GunArt
     private static float Egg(Vector2 p)
     {
         var q = p - eggCentre;
-        var narrow = 1f + 0.22f * Math.Clamp(-q.Y / eggRadiusY, 0f, 1f);
+        var narrow = 1f + eggTaper * Math.Clamp(-q.Y / eggRadiusY, 0f, 1f);
         return Sdf.Ellipse(new Vector2(q.X * narrow, q.Y), Vector2.Zero, eggRadiusX, eggRadiusY) / narrow;
     }
 
@@ -265,22 +268,42 @@ internal static class GunArt
     private static Vector3 EggNormal(Vector2 p)
     {
         var q = p - eggCentre;
-        var narrow = 1f + 0.22f * Math.Clamp(-q.Y / eggRadiusY, 0f, 1f);
+        var narrow = 1f + eggTaper * Math.Clamp(-q.Y / eggRadiusY, 0f, 1f);
         var u = new Vector2(q.X * narrow / eggRadiusX, q.Y / eggRadiusY);
         var r2 = Math.Min(u.LengthSquared(), 1f);
         return new Vector3(u.X, u.Y, MathF.Sqrt(1f - r2));
     }
 
-    /// <summary>The shell: the egg with its top taken off at the mouth.</summary>
+    /// <summary>
+    /// The broken top of the shell, left to right: jagged shards standing up behind the rim, tallest either
+    /// side of the ball, then everything below them.
+    /// </summary>
+    private static readonly Vector2[] shellBelowBreak = new Vector2[]
+    {
+        new(-1.3f, -0.47f), new(-0.6f, -0.47f), new(-0.53f, -0.7f), new(-0.46f, -0.58f), new(-0.38f, -0.8f),
+        new(-0.28f, -0.62f), new(-0.16f, -0.7f), new(-0.04f, -0.6f), new(0.08f, -0.72f), new(0.2f, -0.6f),
+        new(0.32f, -0.66f), new(0.41f, -0.84f), new(0.49f, -0.62f), new(0.55f, -0.74f), new(0.61f, -0.47f),
+        new(1.3f, -0.47f), new(1.3f, 1.3f), new(-1.3f, 1.3f),
+    };
+
+    /// <summary>The shell: the egg with its top broken off at the mouth.</summary>
     private static float Shell(Vector2 p) =>
-        Math.Min(Math.Max(Egg(p), mouth.Y - p.Y), Sdf.Ellipse(p, mouth, mouthRadiusX, mouthRadiusY));
+        Math.Min(Math.Max(Egg(p), Sdf.Polygon(p, shellBelowBreak)), Sdf.Ellipse(p, mouth, mouthRadiusX, mouthRadiusY));
+
+    /// <summary>How far above the rim's far edge p is, where the inside of the broken shell shows; 0 below it.</summary>
+    private static float AboveRim(Vector2 p)
+    {
+        var x = Math.Clamp(p.X / mouthRadiusX, -1f, 1f);
+        var far = mouth.Y - mouthRadiusY * MathF.Sqrt(1f - x * x);
+        return Math.Max(0f, far - p.Y);
+    }
 
     private static float MouthOpening(Vector2 p) => Sdf.Ellipse(p + new Vector2(0f, 0.012f), mouth, mouthRadiusX - 0.075f, mouthRadiusY - 0.06f);
 
     private static float Rim(Vector2 p) => Sdf.Subtract(Sdf.Ellipse(p, mouth, mouthRadiusX + 0.02f, mouthRadiusY + 0.025f), MouthOpening(p));
 
     /// <summary>The gold band round the egg's waist, bowed down in the middle as a ring round it seen from above.</summary>
-    private static float BandLine(float x) => 0.27f + 0.1f * MathF.Sqrt(Math.Max(0f, 1f - x * x / 0.8f));
+    private static float BandLine(float x) => 0.27f + 0.1f * MathF.Sqrt(Math.Max(0f, 1f - x * x / 0.6f));
 
     private static float Band(Vector2 p) => Math.Max(MathF.Abs(p.Y - BandLine(p.X)) - 0.048f, Egg(p));
 
@@ -292,20 +315,21 @@ internal static class GunArt
         var rng = new Random(7);
         var list = new List<Speckle>();
         var tones = new[] { Ink.Hex(0xC0562A, 0.75f), Ink.Hex(0x8A3418, 0.7f), Ink.Hex(0xE08A48, 0.6f), Ink.Hex(0xA8482A, 0.55f) };
-        var hotCount = 0;
-        while (list.Count < 46)
+        var hot = new List<Vector2>();
+        for (var tries = 0; list.Count < 40 && tries < 5000; tries++)
         {
-            var at = new Vector2((rng.NextSingle() * 2f - 1f) * 0.85f, -0.38f + rng.NextSingle() * 1.25f);
+            var at = new Vector2((rng.NextSingle() * 2f - 1f) * 0.8f, -0.36f + rng.NextSingle() * 1.2f);
             if (Egg(at) > -0.05f || MathF.Abs(at.Y - BandLine(at.X)) < 0.09f) continue;
-            if (list.Any(s => Vector2.Distance(s.at, at) < 0.12f)) continue;
+            // Some blotches, more small flecks.
+            var r = rng.NextSingle() < 0.2f ? 0.05f + rng.NextSingle() * 0.025f : 0.014f + rng.NextSingle() * 0.026f;
+            if (list.Any(s => Vector2.Distance(s.at, at) < s.ry + r + 0.05f)) continue;
             // Seen side-on near the egg's edge, a speckle is squeezed towards it.
             var n = EggNormal(at);
-            var r = 0.022f + rng.NextSingle() * 0.035f;
-            var hot = hotCount < 7 && rng.NextSingle() < 0.25f && n.Z > 0.5f;
-            if (hot) hotCount++;
+            var isHot = hot.Count < 5 && r < 0.035f && n.Z > 0.55f && rng.NextSingle() < 0.3f && hot.All(h => Vector2.Distance(h, at) > 0.35f);
+            if (isHot) hot.Add(at);
             var squeeze = 0.35f + 0.65f * n.Z;
             var turn = MathF.Atan2(n.Y, n.X) * 180f / MathF.PI;
-            list.Add(new Speckle(at, r * squeeze, r * (0.8f + 0.4f * rng.NextSingle()), turn, hot ? Ink.Hex(0xFFB84A) : tones[rng.Next(tones.Length)], hot));
+            list.Add(new Speckle(at, r * squeeze, r * (0.8f + 0.4f * rng.NextSingle()), turn, isHot ? Ink.Hex(0xFFB84A) : tones[rng.Next(tones.Length)], isHot));
         }
         return list.ToArray();
     }
@@ -316,8 +340,10 @@ internal static class GunArt
     /// <summary>Two hairline cracks, as though the egg were close to hatching, each a few straight steps.</summary>
     private static readonly Vector2[][] cracks =
     {
-        new Vector2[] { new(-0.3f, -0.33f), new(-0.36f, -0.2f), new(-0.27f, -0.08f), new(-0.38f, 0.06f), new(-0.33f, 0.14f) },
-        new Vector2[] { new(0.5f, 0.46f), new(0.38f, 0.55f), new(0.44f, 0.66f), new(0.34f, 0.74f) },
+        new Vector2[] { new(-0.3f, -0.33f), new(-0.33f, -0.24f), new(-0.29f, -0.17f), new(-0.35f, -0.06f), new(-0.33f, 0.03f) },
+        new Vector2[] { new(-0.29f, -0.17f), new(-0.21f, -0.12f), new(-0.19f, -0.05f) },
+        new Vector2[] { new(0.56f, 0.5f), new(0.47f, 0.54f), new(0.44f, 0.62f), new(0.36f, 0.66f), new(0.33f, 0.74f) },
+        new Vector2[] { new(0.44f, 0.62f), new(0.48f, 0.7f) },
     };
 
     private static float Crack(Vector2 p, float width)
@@ -329,7 +355,7 @@ internal static class GunArt
         return d;
     }
 
-    /// <summary>The egg, its wings and horns, its band, the gold rim and the dark socket inside it.</summary>
+    /// <summary>The egg and its wings, its band, the gold rim and the dark socket inside it.</summary>
     private static Canvas Body(Speckle[] speckles)
     {
         var c = NewFigureCanvas();
@@ -337,8 +363,6 @@ internal static class GunArt
         var outline = Ink.Hex(0x2A0E08);
         DrawWing(c, right: true);
         DrawWing(c, right: false);
-        DrawHorn(c, right: true);
-        DrawHorn(c, right: false);
 
         // The shell, lit from the upper left, cream going to ember brown round its lower edge, with a warm light
         // thrown back on its underside as from a fire below.
@@ -359,6 +383,16 @@ internal static class GunArt
             col = Ink.Mix(col, deep, edge * 0.45f);
             var back = MathF.Pow(Math.Max(0f, Vector3.Dot(n, bounce)), 2f) * edge;
             col = Ink.Mix(col, Ink.Hex(0xFF9A50), back * 0.35f);
+            // Above the rim's far edge the inside of the broken shell shows, lit by the embers in it.
+            var above = AboveRim(p);
+            if (above > 0f)
+            {
+                var inside = Ink.Mix(Ink.Hex(0xFFA45A), Ink.Hex(0xA8603A), Ink.Smooth(0f, 0.22f, above));
+                col = Ink.Mix(col, inside, Ink.Smooth(0f, 2f * px, above));
+                // The broken edge shows the shell's thickness as a pale line.
+                var brk = -Sdf.Polygon(p, shellBelowBreak);
+                col = Ink.Mix(col, Ink.Hex(0xFFF4DC), (1f - Ink.Smooth(1.5f * px, 4f * px, brk)) * Ink.Smooth(0f, 3f * px, above));
+            }
             // Speckles, shaded as the shell is; the hot ones shine on their own.
             var shade = 0.55f + 0.45f * Ink.Smooth(0f, 0.8f, diffuse);
             foreach (var s in speckles)
@@ -477,52 +511,6 @@ internal static class GunArt
         c.Fill(p => Sdf.Polygon(p, claw) - 0.008f, Ink.Hex(0xFFF2C8), 1f, Blend.Over, Outline.Bounds(claw, 0.04f));
     }
 
-    /// <summary>A short curved horn rising beside the mouth, ivory at the root and darker at the tip, with rings.</summary>
-    private static void DrawHorn(Canvas c, bool right)
-    {
-        var s = right ? 1f : -1f;
-        var a = new Vector2(0.56f * s, -0.5f);
-        var ctrl = new Vector2(0.86f * s, -0.6f);
-        var b = new Vector2(0.84f * s, -0.98f);
-        var points = new Vector2[9];
-        for (var i = 0; i < points.Length; i++)
-        {
-            var t = i / (float)(points.Length - 1);
-            var u = 1f - t;
-            points[i] = a * (u * u) + ctrl * (2f * u * t) + b * (t * t);
-        }
-        float Horn(Vector2 p, float grow)
-        {
-            var d = float.MaxValue;
-            for (var i = 1; i < points.Length; i++)
-            {
-                var ra = 0.085f * (1f - (i - 1) / 8f) + 0.008f;
-                var rb = 0.085f * (1f - i / 8f) + 0.008f;
-                d = Math.Min(d, Sdf.Taper(p, points[i - 1], points[i], ra + grow, rb + grow));
-            }
-            return d;
-        }
-        var bounds = Outline.Bounds(points, 0.14f);
-        var px = c.pixel;
-        c.Fill(p => Horn(p, 2.2f * px), Ink.Hex(0x2A0E08), 1.2f, Blend.Over, bounds);
-        c.Fill(p => Horn(p, 0f), p =>
-        {
-            // How far up the horn the point is, from its nearest point on the curve.
-            var best = 0;
-            for (var i = 1; i < points.Length; i++)
-                if (Vector2.DistanceSquared(p, points[i]) < Vector2.DistanceSquared(p, points[best])) best = i;
-            var t = best / (float)(points.Length - 1);
-            var col = Ink.Mix(Ink.Hex(0xFFF0D0), Ink.Hex(0x8A4A24), Ink.Smooth(0.2f, 1f, t));
-            // Lit on the side towards the light.
-            var side = (p.X - points[best].X) * s;
-            col *= 1.05f - 0.35f * Ink.Smooth(-0.05f, 0.06f, side * (right ? 1f : -1f));
-            // Rings round the horn.
-            var ring = MathF.Pow(MathF.Abs(MathF.Sin(t * 18f)), 8f) * (1f - t);
-            col = Ink.Mix(col, Ink.Hex(0x8A5A30), ring * 0.4f);
-            return col with { W = 1f };
-        }, 1.2f, Blend.Over, bounds);
-    }
-
     /// <summary>The light of the egg: hot speckles, the cracks' seams, the ember light in the mouth and a warmth inside.</summary>
     private static Canvas BodyGlow(Speckle[] speckles)
     {
@@ -562,13 +550,13 @@ internal static class GunArt
         var ground = new Vector2(0f, 1.12f);
         c.Fill(p => Sdf.Ellipse(p, ground, 1f, 0.08f), p =>
             Ink.Hex(0x000000, 0.4f * (1f - Ink.Smooth(0f, 1f, new Vector2((p.X - ground.X) / 1f, (p.Y - ground.Y) / 0.08f).Length()))), 4f, Blend.Over, (ground - new Vector2(1.05f, 0.12f), ground + new Vector2(1.05f, 0.1f)));
-        var points = new Outline(-0.66f, 0.84f)
-            .Curve(0f, 1.04f, 0.66f, 0.84f)
-            .Curve(0.7f, 0.98f, 0.8f, 1.06f)
-            .Curve(0.82f, 1.15f, 0.72f, 1.15f)
-            .Line(-0.72f, 1.15f)
-            .Curve(-0.82f, 1.15f, -0.8f, 1.06f)
-            .Curve(-0.7f, 0.98f, -0.66f, 0.84f)
+        var points = new Outline(-0.6f, 0.84f)
+            .Curve(0f, 1.04f, 0.6f, 0.84f)
+            .Curve(0.64f, 0.98f, 0.74f, 1.06f)
+            .Curve(0.76f, 1.15f, 0.66f, 1.15f)
+            .Line(-0.66f, 1.15f)
+            .Curve(-0.82f, 1.15f, -0.74f, 1.06f)
+            .Curve(-0.64f, 0.98f, -0.6f, 0.84f)
             .ToArray();
         var bounds = Outline.Bounds(points, 0.05f);
         Shape stone = p => Sdf.Polygon(p, points);
@@ -576,12 +564,12 @@ internal static class GunArt
         c.Fill(stone, p =>
         {
             // Round like a cup: lit on the left, dark on the right, with a little ember light on its top.
-            var side = p.X / 0.8f;
+            var side = p.X / 0.74f;
             var lit = 0.6f - 0.45f * side - 0.3f * side * side;
             var col = Ink.Mix(Ink.Hex(0x241A2C), Ink.Hex(0x7A6A84), Ink.Smooth(0f, 1f, lit));
             col = Ink.Mix(col, Ink.Hex(0xC0604A), 0.25f * (1f - Ink.Smooth(0.88f, 1f, p.Y)));
             // Blocks of stone, their joints faint grooves.
-            var joint = Math.Min(MathF.Abs(MathF.Abs(p.X) - 0.36f), 1f);
+            var joint = Math.Min(MathF.Abs(MathF.Abs(p.X) - 0.33f), 1f);
             col *= 1f - 0.35f * (1f - Ink.Smooth(0.004f, 0.014f, joint));
             return col with { W = 1f };
         }, 1.2f, Blend.Over, bounds);
@@ -589,8 +577,8 @@ internal static class GunArt
         var goldLight = Ink.Hex(0xFFF2B0);
         var goldDark = Ink.Hex(0x7A4A0E);
         // The gold lip, following the cup's front edge.
-        float Lip(float x) => 0.84f + 0.1f * (1f - x * x / (0.66f * 0.66f));
-        Shape lip = p => Math.Max(MathF.Abs(p.Y - Lip(p.X) - 0.02f) - 0.035f, MathF.Abs(p.X) - 0.68f);
+        float Lip(float x) => 0.84f + 0.1f * (1f - x * x / (0.6f * 0.6f));
+        Shape lip = p => Math.Max(MathF.Abs(p.Y - Lip(p.X) - 0.02f) - 0.035f, MathF.Abs(p.X) - 0.62f);
         c.Fill(p => lip(p) - 1.8f * px, Ink.Hex(0x2A1406), 1f, Blend.Over, bounds);
         c.Fill(lip, p =>
         {
@@ -600,7 +588,7 @@ internal static class GunArt
             return col with { W = 1f };
         }, 1f, Blend.Over, bounds);
         // The gold foot.
-        Shape foot = p => Sdf.Box(p, new Vector2(0f, 1.12f), new Vector2(0.8f, 0.03f), 0.02f);
+        Shape foot = p => Sdf.Box(p, new Vector2(0f, 1.12f), new Vector2(0.74f, 0.03f), 0.02f);
         c.Fill(p => foot(p) - 1.8f * px, Ink.Hex(0x2A1406), 1f, Blend.Over, bounds);
         c.Fill(foot, p => Ink.Mix(Ink.Mix(gold, goldLight, Ink.Smooth(0.1f, 1f, -p.X)), goldDark, Ink.Smooth(1.11f, 1.15f, p.Y) * 0.7f), 1f, Blend.Over, bounds);
         // The ember gem at the front, in a gold setting.
@@ -653,7 +641,7 @@ internal static class GunArt
         {
             // A teardrop: round at the foot, pointed at the top, its point leaning in.
             var y = Math.Clamp(-p.Y / top, 0f, 1f);
-            var half = width * MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(y, 0.55f)), 1.2f) * (1f - 0.2f * y);
+            var half = width * MathF.Pow(Math.Max(0f, MathF.Sin(MathF.PI * MathF.Pow(y, 0.55f))), 1.2f) * (1f - 0.2f * y);
             var centre = x0 * (1f - y * y);
             var inside = MathF.Abs(p.X - centre) - half;
             return Math.Max(inside, Math.Max(p.Y - 0.25f, -p.Y - top));

@@ -571,13 +571,19 @@ public sealed class MatrixCore : Component
         }
 
         var fallen = findAllNotAloneBall();
-        var size = list.Count;
-        var type = size > 4 ? ComplimentFor(size, 5) : fallen >= 4 ? ComplimentFor(fallen, 4) : -1;
+        var type = ComplimentType(list.Count, fallen);
         if (type >= 0) GameController.Instance?.showCompliment(type, special != SPECIALBALL_TYPE.SPECIAL_NONE);
         waitForAnimation = false;
     }
 
-    /// <summary>0 up to the first band's top, 1 for 6..9, 2 for 10 or more.</summary>
+    /// <summary>
+    /// The compliment a shot earns from the balls it destroyed (the landed one included) and the balls it cut
+    /// loose: a big group counts first, else a big fall; −1 for none.
+    /// </summary>
+    internal static int ComplimentType(int destroyed, int fallen) =>
+        destroyed > 4 ? ComplimentFor(destroyed, 5) : fallen >= 4 ? ComplimentFor(fallen, 4) : -1;
+
+    /// <summary>0 from the first band's low end, 1 for 6..9, 2 for 10 or more.</summary>
     private static int ComplimentFor(int n, int firstBandLow) => n >= 10 ? 2 : n >= 6 ? 1 : n >= firstBandLow ? 0 : -1;
 
     // ---- support: what still hangs from the top (or holds on to the dad dragon) ----
