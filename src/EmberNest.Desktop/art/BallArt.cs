@@ -130,8 +130,8 @@ internal static class BallArt
         var back = MathF.Pow(Math.Max(0f, Vector3.Dot(n, bounce)), 3f) * edge;
         col += new Vector4(Vector3.One * 0.18f * back * (0.5f + 0.5f * gloss), 0f);
         var h = Vector3.Normalize(light + Vector3.UnitZ);
-        var spec = MathF.Pow(Math.Max(0f, Vector3.Dot(n, h)), 60f) * gloss;
-        col = Ink.Mix(col, Vector4.One, spec);
+        var shine = MathF.Pow(Math.Max(0f, Vector3.Dot(n, h)), 60f) * gloss;
+        col = Ink.Mix(col, Vector4.One, shine);
         col.W = 1f;
         return col;
     }
