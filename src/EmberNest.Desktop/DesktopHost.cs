@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IDisposable
     {
         _log = log;
         EffectFigures.RegisterAll();
+        GunArt.RegisterAll();
         DragonFigures.RegisterAll();
         _art = ArtAtlas.Load(log);
         _font = TextFont.Load(log);

@@ -160,14 +160,18 @@ internal static class GunArt
         var rise = Ink.Smooth(0f, 0.12f, t) * (1f - Ink.Smooth(0.3f, 1f, t));
         if (rise > 0.01f)
         {
-            var height = side * (0.6f + 1.3f * rise);
-            var width = side * (0.7f + 0.15f * rise);
+            // It shrinks back into the mouth rather than fading, which would grey it over a dark sky.
+            var height = side * (0.25f + 1.65f * rise);
+            var width = side * (0.6f + 0.25f * rise);
             var (s, co) = MathF.SinCos(c.rotation * MathF.PI / 180f);
             var upScreen = new Vector2(s, -co);
             var foot = mouthAt + upScreen * (side * 0.05f);
-            // The flame's foot is a tenth of the way up its picture.
+            // The flame's foot is a tenth of the way up its picture. It is painted in its own colours and laid
+            // over what is behind it, so that it stays orange on a light sky as well as on the night.
             var source = new Rectangle(0f, 0f, tex.flame.Width, tex.flame.Height);
-            Raylib.DrawTexturePro(tex.flame, source, new Rectangle(foot.X, foot.Y, width, height), new Vector2(width / 2f, height * 0.9f), c.rotation, Alpha(white, fade * Math.Min(1f, rise * 1.4f)));
+            Raylib.EndBlendMode();
+            Raylib.DrawTexturePro(tex.flame, source, new Rectangle(foot.X, foot.Y, width, height), new Vector2(width / 2f, height * 0.9f), c.rotation, Alpha(white, fade * Math.Min(1f, rise * 3f)));
+            Raylib.BeginBlendMode(BlendMode.Additive);
         }
         // Embers flung up and out, slowing and falling back as they fade.
         var sparkFade = fade * MathF.Pow(1f - t, 1.3f);
@@ -478,15 +482,15 @@ internal static class GunArt
         var s = right ? 1f : -1f;
         Vector2 M(float x, float y) => new(x * s, y);
         var points = new Outline(M(0.7f, 0.06f))
-            .Curve(0.94f * s, -0.26f, 1.17f * s, -0.33f)
-            .Curve(1.08f * s, -0.08f, 1.16f * s, 0.1f)
+            .Curve(0.94f * s, -0.26f, 1.1f * s, -0.33f)
+            .Curve(1.02f * s, -0.08f, 1.09f * s, 0.1f)
             .Curve(1.0f * s, 0.14f, 1.02f * s, 0.36f)
             .Curve(0.9f * s, 0.34f, 0.78f * s, 0.5f)
             .Line(0.7f * s, 0.4f)
             .ToArray();
         var root = M(0.74f, 0.24f);
-        var tip = M(1.17f, -0.33f);
-        var fingers = new[] { M(1.16f, 0.1f), M(1.02f, 0.36f) };
+        var tip = M(1.1f, -0.33f);
+        var fingers = new[] { M(1.09f, 0.1f), M(1.02f, 0.36f) };
         var bounds = Outline.Bounds(points, 0.06f);
         var px = c.pixel;
         c.Fill(p => Sdf.Polygon(p, points) - 2.2f * px, Ink.Hex(0x2A0A08), 1.2f, Blend.Over, bounds);
@@ -507,7 +511,7 @@ internal static class GunArt
         Shape arm = p => Math.Min(Sdf.Taper(p, root, M(0.95f, -0.2f), 0.045f, 0.03f), Sdf.Taper(p, M(0.95f, -0.2f), tip, 0.03f, 0.012f));
         c.Fill(p => arm(p) - 1.8f * px, Ink.Hex(0x2A0A08), 1f, Blend.Over, bounds);
         c.Fill(arm, p => Ink.Mix(Ink.Hex(0xFFE6A0), Ink.Hex(0xB07420), Ink.Smooth(-0.5f, 0.5f, (p.Y + 0.3f) * 1.4f)), 1f, Blend.Over, bounds);
-        var claw = new[] { tip + M(-0.02f, 0.02f), tip + M(0.06f, -0.07f), tip + M(0.02f, 0.04f) };
+        var claw = new[] { tip + M(-0.02f, 0.02f), tip + M(0.045f, -0.055f), tip + M(0.02f, 0.04f) };
         c.Fill(p => Sdf.Polygon(p, claw) - 0.008f, Ink.Hex(0xFFF2C8), 1f, Blend.Over, Outline.Bounds(claw, 0.04f));
     }
 
