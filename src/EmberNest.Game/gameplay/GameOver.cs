@@ -12,4 +12,12 @@ public sealed class GameOver : Component
     {
         if (txtLevel is not null) txtLevel.text = "LEVEL " + GameController.currentLevel.level.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Plays the level again from the start.</summary>
+    public void tapReplay()
+    {
+        Audio.SoundManager.Instance?.playClickSound();
+        GameController.currentLevel = new Board.LevelStruct(Board.GAME_MODE.GAME_CLASSIC, GameController.currentLevel.level);
+        SceneManager.LoadScene(Scenes.GameScene.index);
+    }
 }

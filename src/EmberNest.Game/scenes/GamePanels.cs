@@ -38,12 +38,14 @@ public static class GamePanels
         var winView = win.AddComponent<WinView>();
         winView.txtLevel = GameHud.Text("Level", win.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(700f, 110f), 84f);
         winView.txtStars = GameHud.Text("Stars", win.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 90f), 56f);
+        PanelButton(win, "Next", "Next level").onClick = winView.tapNext;
         gc.winPanel = win;
 
         var over = Panel("GameOverPanel", root, new Vector2(820f, 900f), "Out of turns");
         var overView = over.AddComponent<GameOver>();
         overView.txtLevel = GameHud.Text("Level", over.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(700f, 110f), 84f);
         GameHud.Text("Hint", over.transform, "The dragons are still waiting.", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 90f), 46f);
+        PanelButton(over, "Replay", "Try again").onClick = overView.tapReplay;
         gc.gameOverPanel = over;
 
         var noMoves = Panel("NoMoveView", root, new Vector2(900f, 300f), "No moves left!");
@@ -69,10 +71,16 @@ public static class GamePanels
         return panel.gameObject;
     }
 
+    private static UIButton PanelButton(GameObject panel, string name, string label)
+    {
+        var button = GameHud.Button(name, panel.transform, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(360f, 110f));
+        GameHud.Text("Label", button.transform, label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 90f), 52f);
+        return button;
+    }
+
     private static void CloseButton(GameObject panel, GameController gc)
     {
-        var button = GameHud.Button("Close", panel.transform, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(320f, 110f));
-        GameHud.Text("Label", button.transform, "Close", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 90f), 52f);
+        var button = PanelButton(panel, "Close", "Close");
         button.onClick = () =>
         {
             SoundManager.Instance?.playClickAndHidePanel();
