@@ -72,7 +72,7 @@ public sealed class Scene
 
     private void FlushAwake()
     {
-        // Awake for everything created, then OnEnable, in creation order.
+        // Each component made meanwhile wakes (Awake, then OnEnable), in creation order.
         var batch = _pendingAwake.ToArray();
         _pendingAwake.Clear();
         foreach (var c in batch) TryAwake(c);
