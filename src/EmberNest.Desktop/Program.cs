@@ -85,11 +85,18 @@ internal static class Program
             },
         }, DesktopHost.defaultWidth, DesktopHost.defaultHeight);
 
+        // A failing piece of the game is logged and play goes on; a smoke run still fails on it.
+        runtime.keepGoingOnErrors = true;
         GameSetup.Register(runtime);
         if (options.level is { } level) GameSetup.StartAtLevel(runtime, level);
         else GameSetup.StartDefault(runtime);
 
         var exit = host.Run(runtime, options);
+        if (options.smokeFrames is not null && runtime.errorCount > 0)
+        {
+            Log($"error: {runtime.errorCount} failure(s) in the game during the smoke run");
+            if (exit == 0) exit = 1;
+        }
         try
         {
             store.Save();

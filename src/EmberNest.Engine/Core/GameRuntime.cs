@@ -61,6 +61,23 @@ public sealed class GameRuntime : IDisposable
     public Scene scene { get; private set; }
     public InputSnapshot input { get; private set; }
     public int screenWidth { get; set; }
+
+    /// <summary>
+    /// When set (the window), a failing component is logged and the game goes on, as players expect; when not
+    /// (tests, tools), the failure is thrown so that it cannot go unnoticed.
+    /// </summary>
+    public bool keepGoingOnErrors { get; set; }
+
+    /// <summary>Failures logged and survived so far.</summary>
+    public int errorCount { get; private set; }
+
+    /// <summary>Logs a failure of game code and carries on, or throws it, by <see cref="keepGoingOnErrors"/>.</summary>
+    internal void ReportError(Component? where, Exception e)
+    {
+        if (!keepGoingOnErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        errorCount++;
+        log.Write("error", $"{where?.GetType().Name ?? "game"} on {where?.gameObject?.name ?? "?"}: {e}");
+    }
     public int screenHeight { get; set; }
 
     /// <summary>Registers the set-up of the scene with the given build index.</summary>

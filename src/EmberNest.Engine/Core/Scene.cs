@@ -212,7 +212,14 @@ public sealed class Scene
                 c.startQueued = false;
                 if (c.started || !c.isActiveAndEnabled) continue;
                 c.started = true;
-                c.Start();
+                try
+                {
+                    c.Start();
+                }
+                catch (Exception e)
+                {
+                    GameRuntime.Current.ReportError(c, e);
+                }
             }
         }
     }
@@ -256,11 +263,18 @@ public sealed class Scene
             foreach (var c in _iterationCopy)
             {
                 if (!c.started || !c.isActiveAndEnabled) continue;
-                switch (pass)
+                try
                 {
-                    case 0: c.Update(); break;
-                    case 1: c.FixedUpdate(); break;
-                    default: c.LateUpdate(); break;
+                    switch (pass)
+                    {
+                        case 0: c.Update(); break;
+                        case 1: c.FixedUpdate(); break;
+                        default: c.LateUpdate(); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    GameRuntime.Current.ReportError(c, e);
                 }
             }
         }

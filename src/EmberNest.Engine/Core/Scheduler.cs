@@ -52,7 +52,14 @@ public sealed class Scheduler
         foreach (var e in _due)
         {
             if (!Component.IsAlive(e.owner)) continue;
-            e.action();
+            try
+            {
+                e.action();
+            }
+            catch (Exception ex)
+            {
+                _runtime.ReportError(e.owner, ex);
+            }
         }
         _due.Clear();
     }

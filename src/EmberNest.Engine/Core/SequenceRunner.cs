@@ -59,7 +59,15 @@ public sealed class SequenceRunner
             };
             if (!ready) continue;
             s.startedFrame = frame;
-            s.Advance(now);
+            try
+            {
+                s.Advance(now);
+            }
+            catch (Exception e)
+            {
+                // A failing sequence ends; the others run on.
+                _runtime.ReportError(s.owner, e);
+            }
         }
         _running.RemoveAll(static s => s.isDone);
         _snapshot.Clear();

@@ -334,7 +334,15 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.enabled && !c.isDestroyed) c.OnTriggerEnter2D(other);
+            if (!c.enabled || c.isDestroyed) continue;
+            try
+            {
+                c.OnTriggerEnter2D(other);
+            }
+            catch (Exception e)
+            {
+                GameRuntime.Current.ReportError(c, e);
+            }
         }
     }
 
@@ -361,7 +369,15 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.enabled && !c.isDestroyed) c.OnCollisionEnter2D(collision);
+            if (!c.enabled || c.isDestroyed) continue;
+            try
+            {
+                c.OnCollisionEnter2D(collision);
+            }
+            catch (Exception e)
+            {
+                GameRuntime.Current.ReportError(c, e);
+            }
         }
     }
 
