@@ -331,6 +331,22 @@ public sealed class Ball : Component
         board.startDestroy(cell);
     }
 
+    private static int _borderMask, _topMask;
+
+    /// <summary>A ball the ring has pushed into a side wall or the top marker explodes (a dragon is freed).</summary>
+    public bool CheckBallCrossedBorder()
+    {
+        var p = new Vector2(transform.position.X, transform.position.Y);
+        if (_borderMask == 0)
+        {
+            _borderMask = LayerMask.GetMask("Border");
+            _topMask = LayerMask.GetMask("TopMatrix");
+        }
+        if (Physics2D.OverlapCircle(p, 0.1f, _borderMask) is null && Physics2D.OverlapCircle(p, 0.1f, _topMask) is null) return false;
+        exploseSingle();
+        return true;
+    }
+
     /// <summary>A fire ball never lands: once it has left the view, the shot is over.</summary>
     private void FireBallLeftView()
     {

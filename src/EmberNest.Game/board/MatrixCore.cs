@@ -675,6 +675,20 @@ public sealed class MatrixCore : Component
         }
     }
 
+    /// <summary>A round level's check for balls the turning ring has carried into a wall or the top marker.</summary>
+    public void CheckBallsBorderCross()
+    {
+        if (!isRound) return;
+        var any = false;
+        foreach (var box in boxMatrix)
+        {
+            var ball = box.ballAttached;
+            if (ball is null || ball.isExploded) continue;
+            any |= ball.CheckBallCrossedBorder();
+        }
+        if (any) findAllNotAloneBall();
+    }
+
     /// <summary>Drops every resting ball of the grid (a won classic level).</summary>
     public void setFallingAllBall()
     {

@@ -1,0 +1,83 @@
+using System.Numerics;
+using EmberNest.Engine;
+using EmberNest.Game.Board;
+
+namespace EmberNest.Game.Tests;
+
+public class RoundLevelTests
+{
+    /// <summary>A small ring around the dad dragon at array row 7, column 5.</summary>
+    private static string Ring(bool withDragon = true) => "MODE 1\nLIMIT 20\n" + string.Join("\n", Enumerable.Range(0, 9).Select(r => r switch
+    {
+        6 => "0 0 0 0 1 1",
+        7 => withDragon ? "0 0 0 1 1 8 1 1" : "0 0 0 1 1 2 1 1",
+        8 => "0 0 0 0 1 1",
+        _ => "0",
+    })) + "\n";
+
+    private static float TurnOf(LockLevelRounded ring) => ring.transform.localEulerZ;
+
+    /// <summary>Lands a pretend shot in a cell, its last straight path starting at a given point.</summary>
+    private static void Land(TestGame game, Box cell, Vector3 from)
+    {
+        var ball = game.MakeBall(0, cell.transform.position);
+        cell.Attach(ball);
+        ball.lastStandPos = from;
+        game.board.rorateWithRoundLV(cell);
+    }
+
+    private static Vector3 FromAngle(Box cell, Vector2 dragon, float degreesFromRadial)
+    {
+        // A start point such that the path into the cell makes the given angle with the line from the dragon.
+        var p = new Vector2(cell.transform.position.X, cell.transform.position.Y);
+        var radial = Vector2.Normalize(p - dragon);
+        var a = -degreesFromRadial * MathF.PI / 180f;
+        var path = new Vector2(radial.X * MathF.Cos(a) - radial.Y * MathF.Sin(a), radial.X * MathF.Sin(a) + radial.Y * MathF.Cos(a));
+        var start = p - path * 6f;
+        return new Vector3(start, 0f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(20f, 0f)]
+    [InlineData(120f, 44f)]
+    public void A_landing_turns_the_ring_by_half_its_angle_stopping_short_of_the_target(float pathAngle, float expectedTurn)
+    {
+        using var game = new TestGame(level: 6, levelText: Ring());
+        game.StartPlay();
+        var ring = game.board.container!.GetComponent<LockLevelRounded>()!;
+        var cell = game.board.boxMatrix[12, 12];
+        var dragon = game.board.parentDragon!.transform.position;
+        Land(game, cell, FromAngle(cell, new Vector2(dragon.X, dragon.Y), pathAngle));
+        Assert.Equal(pathAngle / 2f, Math.Abs(ring.angle), 1);
+        game.host.RunSeconds(8);
+        Assert.InRange(Math.Abs(TurnOf(ring)), Math.Max(0f, expectedTurn - 1.5f), expectedTurn + 1.5f);
+        Assert.False(game.sound.audioRotate.isPlaying);
+    }
+
+    [Fact]
+    public void Without_a_dad_dragon_a_landing_never_turns_the_ring()
+    {
+        using var game = new TestGame(level: 6, levelText: Ring(withDragon: false) .Replace("1 1 2 1 1", "1 1 2 1 1 0 7"));
+        game.StartPlay();
+        var ring = game.board.container!.GetComponent<LockLevelRounded>()!;
+        var cell = game.board.boxMatrix[12, 12];
+        Land(game, cell, new Vector3(-5f, -9f, 0f));
+        game.host.RunSeconds(3);
+        Assert.Equal(0f, TurnOf(ring));
+    }
+
+    [Fact]
+    public void A_ball_carried_into_a_wall_explodes_at_the_next_check_and_what_it_held_falls()
+    {
+        using var game = new TestGame(level: 6, levelText: Ring());
+        game.StartPlay();
+        // Push the ring's outer ball into the right wall by hand, as a turn would.
+        var outer = game.board.boxMatrix[13, 12].ballAttached!;
+        var wallX = EmberNest.Game.Scenes.GameScene.rightWallFace + 0.3f;
+        outer.transform.position = new Vector3(wallX, outer.transform.position.Y, 0f);
+        var steps = game.host.runtime.time.fixedStepCount;
+        Assert.True(game.host.RunUntil(() => !Component.IsAlive(outer) || outer.currentBallState == Ball_STATE.BALL_DESTROY, 2));
+        Assert.InRange(game.host.runtime.time.fixedStepCount - steps, 1, 21);
+    }
+}
