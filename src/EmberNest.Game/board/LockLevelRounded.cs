@@ -26,6 +26,9 @@ public sealed class LockLevelRounded : Component
         newRot = Quaternion.Identity;
     }
 
+    /// <summary>True while the ring is still turning towards its target.</summary>
+    public bool isTurning => isActiveAndEnabled && chicken is not null && !Approximately(newRot, current, 0.01f);
+
     /// <summary>The container's orientation as a turn about z.</summary>
     private Quaternion current => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, transform.localEulerZ * MathF.PI / 180f);
 

@@ -49,7 +49,7 @@ public sealed class PlaySession : IDisposable
 
     /// <summary>
     /// Runs until nothing moves any more: the shot is resolved, no ball is falling, no dragon is on its way,
-    /// the board has stopped gliding and the gun is ready (or the level is over and its panel is up).
+    /// the board has stopped gliding, a round level's ring has stopped turning, and the gun is ready (or the level is over and its panel is up).
     /// </summary>
     public bool RunUntilAtRest(double maxSeconds = 30) => host.RunUntil(AtRest, maxSeconds);
 
@@ -57,6 +57,7 @@ public sealed class PlaySession : IDisposable
     {
         if (board.waitForAnimation || board.currentMatrixState != MATRIX_STATE.MATRIX_COMPLETED_UPDATE) return false;
         if (GameObject.FindWithTag("FallingBall") is not null) return false;
+        if (board.container?.GetComponent<LockLevelRounded>()?.isTurning == true) return false;
         if (!controller.isValidToOpenSettingOrShop()) return false;
         return controller.currentGameState switch
         {
