@@ -333,6 +333,48 @@ public sealed class Ball : Component
 
     private static int _borderMask, _topMask;
 
+    // ---- the ripple ----
+
+    /// <summary>The ripple now moving this ball, if any.</summary>
+    public Sequence? ripple;
+
+    /// <summary>Pushed away from the impact point and back onto its cell; run by the board.</summary>
+    public System.Collections.IEnumerator PlayHitAnimCor()
+    {
+        if (ballType == 6 || !IsAlive(this) || boxPair is null) yield break;
+        var startPos = boxPair.transform.localPosition;
+        var here = transform.localPosition;
+        var away = here - newBallPos;
+        var d = away.Length();
+        forceHit = 1f / d + forceHit;
+        var target = here + (d > 0f ? away / d : new Vector3(float.NaN)) * forceHit / 10f;
+        newBallPos = target;
+        var speed = forceHit * 10f;
+        var startTime = Time.time;
+        var distCovered = 0f;
+        var usable = !float.IsNaN(target.X) && !float.IsInfinity(target.X);
+        if (usable)
+        {
+            while (distCovered < 1f)
+            {
+                if (currentBallState != Ball_STATE.BALL_NORMAL) break;
+                distCovered = (Time.time - startTime) * speed;
+                transform.localPosition = startPos + (target - startPos) * Math.Clamp(distCovered, 0f, 1f);
+                yield return WaitForEndOfFrame.instance;
+            }
+            var lastPos = transform.localPosition;
+            startTime = Time.time;
+            distCovered = 0f;
+            while (distCovered < 1f && currentBallState == Ball_STATE.BALL_NORMAL)
+            {
+                distCovered = (Time.time - startTime) * speed;
+                transform.localPosition = lastPos + (startPos - lastPos) * Math.Clamp(distCovered, 0f, 1f);
+                yield return WaitForEndOfFrame.instance;
+            }
+        }
+        if (IsAlive(this) && currentBallState == Ball_STATE.BALL_NORMAL) transform.localPosition = startPos;
+    }
+
     /// <summary>A ball the ring has pushed into a side wall or the top marker explodes (a dragon is freed).</summary>
     public bool CheckBallCrossedBorder()
     {

@@ -524,12 +524,41 @@ public sealed class MatrixCore : Component
         }
     }
 
-    /// <summary>The ripple around a landing (balls pushed out and springing back).</summary>
-    public void PlayHitAnim(Vector3 localPosition, Ball landed, float strength)
+    /// <summary>
+    /// The ripple around a landing: ring after ring, each ball is pushed away from the impact and springs back,
+    /// weaker with every ring. Changes nothing but where balls are drawn for a moment.
+    /// </summary>
+    public void PlayHitAnim(Vector3 newBallPos, Ball ball, float force)
     {
-        _ = localPosition;
-        _ = landed;
-        _ = strength;
+        var current = ball;
+        while (true)
+        {
+            force -= 0.1f;
+            if (!(force > 0f)) return;
+            if (current.boxPair is { } cell)
+            {
+                _neighbourScratch.Clear();
+                NeighboursOf(cell, _neighbourScratch);
+                foreach (var n in _neighbourScratch)
+                {
+                    var b = n.ballAttached;
+                    if (b is null || b == current || b.currentBallState != Ball_STATE.BALL_NORMAL || listHitBox.Contains(n)) continue;
+                    b.newBallPos = newBallPos;
+                    b.forceHit = force;
+                    // One ripple at a time moves a ball.
+                    if (b.ripple is { isDone: false } running) running.Stop();
+                    b.ripple = StartCoroutine(b.PlayHitAnimCor());
+                    listHitBox.Add(n);
+                    listHitForce.Add(force);
+                }
+            }
+            counterHitFBS++;
+            if (counterHitFBS >= listHitBox.Count) return;
+            var next = listHitBox[counterHitFBS].ballAttached;
+            if (next is null) return;
+            current = next;
+            force = listHitForce[counterHitFBS];
+        }
     }
 
     public System.Collections.IEnumerator startExploseBall(Ball landed, float timeDelay)
