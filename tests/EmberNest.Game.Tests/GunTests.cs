@@ -164,3 +164,28 @@ public class GunTests
         _ = dragon;
     }
 }
+
+public class GunWithoutColoursTests
+{
+    [Fact]
+    public void With_no_colour_left_but_a_dragon_trapped_the_gun_still_offers_a_ball_and_the_level_can_end()
+    {
+        using var game = new TestGame(level: 4, levelText: "LIMIT 2\n9 9 7 9 9\n");
+        game.StartPlay();
+        var gun = game.controller.gun!;
+        Assert.True(game.host.RunUntil(() => gun.readyToFire, 3), "the gun stood empty");
+        Assert.NotNull(gun.fireBall);
+        Assert.InRange(gun.fireBall!.ballType, 0, 4);
+
+        gun.drawLine!.draw = true;
+        for (var shot = 0; shot < 2; shot++)
+        {
+            Assert.True(game.host.RunUntil(() => gun.readyToFire || game.controller.currentGameState == EmberNest.Game.Gameplay.GAME_STATE.GAME_OVER, 5));
+            gun.drawLine.draw = true;
+            game.host.MoveToWorld(new System.Numerics.Vector3(-3f, 8f, 0f));
+            game.host.Step();
+            gun.fire();
+        }
+        Assert.True(game.host.RunUntil(() => game.controller.currentGameState == EmberNest.Game.Gameplay.GAME_STATE.GAME_OVER, 10));
+    }
+}

@@ -54,6 +54,7 @@ public sealed class DrawLine : Component
     private LinePoint?[] _points1 = Array.Empty<LinePoint?>();
     private LinePoint?[] _points2 = Array.Empty<LinePoint?>();
     private readonly List<RaycastHit2D> _hits = new(16);
+    private readonly List<RaycastHit2D> _bounceHits = new(16);
 
     private static int pathMask => ~LayerMask.GetMask("FallingBall", "FiredBall");
 
@@ -142,6 +143,8 @@ public sealed class DrawLine : Component
             if (!OnShopItem(p))
             {
                 draw = true;
+                // A new aim always shows its guide, even when it starts where the last one ended.
+                lastMousePos = new Vector3(float.NaN);
                 gc.dragonPlayer?.setDragonLooks();
                 gc.shopController?.closeShop();
             }
@@ -248,8 +251,8 @@ public sealed class DrawLine : Component
         var d = waypoints[2] - from;
         if (d.LengthSquared() < 1e-10f) return;
         d = Vector2.Normalize(d);
-        Physics2D.LinecastNonAlloc(from, from + castLength * d, _hits, pathMask);
-        foreach (var hit in _hits)
+        Physics2D.LinecastNonAlloc(from, from + castLength * d, _bounceHits, pathMask);
+        foreach (var hit in _bounceHits)
         {
             var go = hit.collider!.gameObject;
             if (go.CompareTag("TopMatrix") || go.CompareTag("Ball"))

@@ -74,7 +74,17 @@ public sealed class Gunn : Component
         return MakeColourBall(colours[GameRandom.Range(0, colours.Count)]);
     }
 
-    public Ball createNewBallAfterWin() => MakeColourBall(GameRandom.Range(0, 5))!;
+    public Ball? createNewBallAfterWin() => MakeColourBall(GameRandom.Range(0, 5));
+
+    /// <summary>
+    /// The gun's next ball. When no colour is left on the board while dragons are still trapped, the gun
+    /// offers any colour rather than standing empty: the player can still shoot, use the bag, and the level
+    /// ends when the turns do, instead of freezing with nothing to do.
+    /// </summary>
+    private Ball? NextBall() =>
+        createNewBall() ?? (controller?.currentGameState is GAME_STATE.GAME_PLAYING or GAME_STATE.GAME_GETSTART or GAME_STATE.GAME_INTRO
+            ? createNewBallAfterWin()
+            : null);
 
     private Ball? MakeColourBall(int colour)
     {
@@ -111,7 +121,7 @@ public sealed class Gunn : Component
     {
         if (secondBall is null)
         {
-            secondBall = createNewBall();
+            secondBall = NextBall();
             if (secondBall is null) yield break;
             Place(secondBall, secondBallPos);
             yield return new WaitForSeconds(0.1f);
@@ -139,10 +149,11 @@ public sealed class Gunn : Component
             yield return WaitForEndOfFrame.instance;
         }
 
-        secondBall = createNewBall();
+        secondBall = NextBall();
         if (secondBall is null)
         {
             if (fireBall is not null) Destroy(fireBall.gameObject);
+            fireBall = null;
             yield break;
         }
         Place(secondBall, secondBallPos);
@@ -154,14 +165,14 @@ public sealed class Gunn : Component
         if (NeedsNewColour(fireBall, colours, won))
         {
             Destroy(fireBall!.gameObject);
-            fireBall = createNewBall();
+            fireBall = NextBall();
             if (fireBall is null) yield break;
             Place(fireBall, firePos);
         }
         if (NeedsNewColour(secondBall, colours, won))
         {
             Destroy(secondBall!.gameObject);
-            secondBall = createNewBall();
+            secondBall = NextBall();
             if (secondBall is null) yield break;
             Place(secondBall, secondBallPos);
         }
@@ -171,7 +182,7 @@ public sealed class Gunn : Component
     /// <summary>A colour ball whose colour has left the board is replaced; a special ball never is.</summary>
     private static bool NeedsNewColour(Ball? ball, List<int>? colours, bool won) =>
         ball is not null && IsAlive(ball) && ball.specialType == SPECIALBALL_TYPE.SPECIAL_NONE && !won &&
-        colours is not null && !colours.Contains(ball.ballType);
+        colours is { Count: > 0 } && !colours.Contains(ball.ballType);
 
     // ---- shooting ----
 
@@ -191,7 +202,9 @@ public sealed class Gunn : Component
         {
             gunFigure.ClearTrack(0);
             gunFigure.SetAnimation(0, fireS, false);
-            gunFigure.AddAnimation(0, normal, false, 0.5f);
+            // Back at rest half a second after the shot began (a queued delay counts from the shot's end).
+            var fireLength = gunFigure.state.animations[fireS].length;
+            gunFigure.AddAnimation(0, normal, false, Math.Max(0f, 0.5f - fireLength));
         }
 
         Place(ball, firePos);
@@ -285,6 +298,13 @@ public sealed class Gunn : Component
             {
                 fireBall = createNewBallAfterWin();
                 Place(fireBall, firePos);
+            }
+            if (fireBall is null)
+            {
+                // No ball template to fire: the win view still opens.
+                yield return new WaitForSeconds(0.7f);
+                gc.showWinView();
+                yield break;
             }
             fireBall.fireAfterWin();
             gc.updateTurnCount(-1);
