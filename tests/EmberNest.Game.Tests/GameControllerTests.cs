@@ -219,3 +219,18 @@ public class GameControllerTests
         Assert.True(game.sound.audioBackground.isPlaying);
     }
 }
+
+public class GameOverOnceTests
+{
+    [Fact]
+    public void A_loss_reported_twice_shows_one_panel_one_sound_and_one_ad()
+    {
+        using var game = new TestGame(level: 4, levelText: "LIMIT 3\n1 1 7\n");
+        game.StartPlay();
+        game.controller.gameOver();
+        game.controller.gameOver();
+        game.host.RunSeconds(3);
+        Assert.Equal(1, game.Plays(s => s.audioGameOver));
+        Assert.Equal(1, EmberNest.Game.Ads.MaxManager.instance!.fullAdsAsked);
+    }
+}

@@ -41,6 +41,9 @@ internal sealed class ArtAtlas : IDisposable
         (SpriteKeys.SettingsButton, UiArt.Settings),
         (SpriteKeys.PlusButton, UiArt.Plus),
         (UiArt.starKey, UiArt.Star),
+        (TrayScene.bagClosedKey, TrayArt.BagClosed),
+        (TrayScene.bagOpenKey, TrayArt.BagOpen),
+        (TrayScene.itemKey, TrayArt.Item),
     };
 
     /// <summary>Paints every picture (in parallel: painting touches nothing shared), as RGBA bytes.</summary>

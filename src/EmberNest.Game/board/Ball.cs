@@ -51,7 +51,8 @@ public sealed class Ball : Component
     protected override void Start()
     {
         FetchParts();
-        removeAllMovingFromBall();
+        // A ball launched in the frame it was made is already flying: leave it so.
+        if (!isFlying) removeAllMovingFromBall();
     }
 
     private void FetchParts()
@@ -392,6 +393,8 @@ public sealed class Ball : Component
     /// <summary>A fire ball never lands: once it has left the view, the shot is over.</summary>
     private void FireBallLeftView()
     {
+        // Once: later physics steps of this frame still see the ball until it is gone.
+        isFlying = false;
         var board = MatrixCore.Instance;
         board?.findAllNotAloneBall();
         if (board is not null) board.waitForAnimation = false;

@@ -660,7 +660,8 @@ public sealed class MatrixCore : Component
     {
         if (!_listed.Add(ball)) return;
         notAloneBallList.Add(ball);
-        if (ball.ballType is >= 0 and <= 4 && !listBallTypePossible.Contains(ball.ballType)) listBallTypePossible.Add(ball.ballType);
+        // Only true colour balls: a resting lightning ball's type names its effect, not a colour.
+        if (ball.isColourBall && !listBallTypePossible.Contains(ball.ballType)) listBallTypePossible.Add(ball.ballType);
     }
 
     /// <summary>Breadth first from every ball listed so far, the list itself being the queue.</summary>

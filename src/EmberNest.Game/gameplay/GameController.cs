@@ -323,6 +323,8 @@ public sealed class GameController : Component
 
     public void gameOver()
     {
+        // Lost once: a round level's wall check may report it again while the panel is on its way.
+        if (currentGameState == GAME_STATE.GAME_OVER) return;
         SoundManager.Instance?.audioBackground?.Stop();
         dragonPlayer?.setDragonCry();
         currentGameState = GAME_STATE.GAME_OVER;

@@ -123,6 +123,7 @@ public static class GameScene
         gc.matrix = matrix;
         gc.txtTurnFire = turns;
         gc.gun = gun;
+        gc.shopController = TrayScene.Build();
         GameHud.Build(gc, canvas);
         gc.dragonPlayer = DragonScene.BuildPlayerDragon();
         if (gc.targetIcon is not null) DragonScene.BuildTargetDragons(gc.targetIcon);
