@@ -50,3 +50,20 @@ public class LevelLoadProblemTests
         Assert.True(game.controller.loadProblemView!.activeSelf);
     }
 }
+
+public class LevelLoadProblemWayOutTests
+{
+    [Fact]
+    public void A_level_that_cannot_be_played_offers_the_first_level()
+    {
+        using var game = new TestGame(level: 13, levelText: null);
+        game.host.resources.Set("Levels/1", "LIMIT 9\n1 1 7\n");
+        Assert.True(game.controller.loadProblemView!.activeSelf);
+        game.controller.loadProblemView.transform.Find("FirstLevel")!.gameObject.GetComponent<EmberNest.Engine.UIButton>()!.Click();
+        game.host.Step();
+        game.host.Step();
+        Assert.Equal(1, GameController.currentLevel.level);
+        Assert.Null(game.board.loadProblem);
+        Assert.Equal(9, game.controller.fireTurnLeft);
+    }
+}

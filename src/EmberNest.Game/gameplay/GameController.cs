@@ -136,7 +136,7 @@ public sealed class GameController : Component
 
     private void ShowLoadProblem(string problem)
     {
-        if (txtLoadProblem is not null) txtLoadProblem.text = problem + "\n\nThis level file needs mending before it can be played.";
+        if (txtLoadProblem is not null) txtLoadProblem.text = problem;
         loadProblemView?.SetActive(true);
     }
 

@@ -55,6 +55,13 @@ public static class GamePanels
         var text = GameHud.Text("Reason", problem.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(860f, 520f), 42f);
         gc.txtLoadProblem = text;
         gc.loadProblemView = problem;
+        // Never a dead end: until the level map exists, the way out is the first level.
+        PanelButton(problem, "FirstLevel", "Play level 1").onClick = () =>
+        {
+            SoundManager.Instance?.playClickSound();
+            GameController.currentLevel = new Board.LevelStruct(Board.GAME_MODE.GAME_CLASSIC, 1);
+            SceneManager.LoadScene(GameScene.index);
+        };
     }
 
     private static GameObject Panel(string name, Transform parent, Vector2 size, string title, bool popIn = true)
