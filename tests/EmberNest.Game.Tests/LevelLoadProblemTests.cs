@@ -59,6 +59,8 @@ public class LevelLoadProblemWayOutTests
         using var game = new TestGame(level: 13, levelText: null);
         game.host.resources.Set("Levels/1", "LIMIT 9\n1 1 7\n");
         Assert.True(game.controller.loadProblemView!.activeSelf);
+        game.host.RunSeconds(1);
+        Assert.False(game.controller.tutView!.activeSelf);
         game.controller.loadProblemView.transform.Find("FirstLevel")!.gameObject.GetComponent<EmberNest.Engine.UIButton>()!.Click();
         game.host.Step();
         game.host.Step();

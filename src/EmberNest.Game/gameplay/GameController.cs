@@ -469,5 +469,10 @@ public sealed class GameController : Component
         SoundManager.Instance?.playFireSound();
     }
 
-    public void showTut() => tutView?.SetActive(true);
+    public void showTut()
+    {
+        // No goal to show over a level that could not be loaded.
+        if (board?.loadProblem is not null) return;
+        tutView?.SetActive(true);
+    }
 }
