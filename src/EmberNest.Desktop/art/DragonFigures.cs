@@ -27,10 +27,9 @@ internal static class DragonFigures
         BabyBody, BabyWing, DadBody, DadWing, Egg, DadPicture, ShellLeft, ShellRight, TargetHead, Glow, Ring, Sparkle,
     }
 
-    private static Task<Pixels[]>? _painting;
+    private static Task<MippedPicture[]>? _painting;
     private static Texture2D[]? _textures;
 
-    private sealed record Pixels(byte[] chain, int levels, int width, int height);
 
     /// <summary>Registers the dragon models and starts painting their parts. Calling it again does nothing more.</summary>
     public static void RegisterAll()
@@ -45,14 +44,9 @@ internal static class DragonFigures
         _painting ??= Task.Run(Prepare);
     }
 
-    private static Pixels[] Prepare()
+    private static MippedPicture[] Prepare()
     {
-        var tasks = Enum.GetValues<Part>().Select(part => Task.Run(() =>
-        {
-            var picture = Paint(part);
-            var (chain, levels) = ArtAtlas.MipChain(picture.ToRgba8(), picture.width, picture.height);
-            return new Pixels(chain, levels, picture.width, picture.height);
-        })).ToArray();
+        var tasks = Enum.GetValues<Part>().Select(part => Task.Run(() => MippedPicture.From(Paint(part)))).ToArray();
         return Task.WhenAll(tasks).GetAwaiter().GetResult();
     }
 
@@ -61,28 +55,10 @@ internal static class DragonFigures
         if (_textures is { } t) return t;
         // Normally long done by the first dragon; otherwise this waits for it once.
         var pixels = (_painting ??= Task.Run(Prepare)).GetAwaiter().GetResult();
-        _textures = pixels.Select(Upload).ToArray();
+        _textures = pixels.Select(picture => picture.Upload()).ToArray();
         return _textures;
     }
 
-    private static unsafe Texture2D Upload(Pixels picture)
-    {
-        Texture2D texture;
-        fixed (byte* data = picture.chain)
-        {
-            texture = Raylib.LoadTextureFromImage(new Image
-            {
-                Data = data,
-                Width = picture.width,
-                Height = picture.height,
-                Mipmaps = picture.levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
 
     // ---- putting a pose together ----
 

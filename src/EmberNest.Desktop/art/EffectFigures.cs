@@ -41,9 +41,8 @@ internal static class EffectFigures
     internal sealed record Pictures(Canvas glow, Canvas ring, Canvas spark, Canvas[] puffs, Canvas[] bolts);
 
     /// <summary>A picture turned into bytes with its smaller levels, waiting to be uploaded.</summary>
-    private sealed record Pixels(byte[] chain, int levels, int width, int height);
 
-    private sealed record Ready(Pixels glow, Pixels ring, Pixels spark, Pixels[] puffs, Pixels[] bolts);
+    private sealed record Ready(MippedPicture glow, MippedPicture ring, MippedPicture spark, MippedPicture[] puffs, MippedPicture[] bolts);
 
     private sealed record Textures(Texture2D glow, Texture2D ring, Texture2D spark, Texture2D[] puffs, Texture2D[] bolts);
 
@@ -59,13 +58,7 @@ internal static class EffectFigures
     private static Ready Prepare()
     {
         var p = Paint();
-        return new Ready(ToPixels(p.glow), ToPixels(p.ring), ToPixels(p.spark), p.puffs.Select(ToPixels).ToArray(), p.bolts.Select(ToPixels).ToArray());
-    }
-
-    private static Pixels ToPixels(Canvas picture)
-    {
-        var (chain, levels) = ArtAtlas.MipChain(picture.ToRgba8(), picture.width, picture.height);
-        return new Pixels(chain, levels, picture.width, picture.height);
+        return new Ready(MippedPicture.From(p.glow), MippedPicture.From(p.ring), MippedPicture.From(p.spark), p.puffs.Select(MippedPicture.From).ToArray(), p.bolts.Select(MippedPicture.From).ToArray());
     }
 
     private static Textures Get()
@@ -73,7 +66,7 @@ internal static class EffectFigures
         if (_textures is { } t) return t;
         // Normally long done by the first burst; otherwise this waits for it once.
         var p = (_painting ??= Task.Run(Prepare)).GetAwaiter().GetResult();
-        _textures = new Textures(Upload(p.glow), Upload(p.ring), Upload(p.spark), p.puffs.Select(Upload).ToArray(), p.bolts.Select(Upload).ToArray());
+        _textures = new Textures(p.glow.Upload(), p.ring.Upload(), p.spark.Upload(), p.puffs.Select(picture => picture.Upload()).ToArray(), p.bolts.Select(picture => picture.Upload()).ToArray());
         return _textures;
     }
 
@@ -98,8 +91,8 @@ internal static class EffectFigures
         var sparkFade = fade * MathF.Pow(1f - t, 1.2f);
         for (var i = 0; i < 10; i++)
         {
-            var jitter = Hash(seed, i) - 0.5f;
-            var speed = 0.7f + 0.5f * Hash(seed, i + 10);
+            var jitter = MippedPicture.Hash(seed, i) - 0.5f;
+            var speed = 0.7f + 0.5f * MippedPicture.Hash(seed, i + 10);
             var angle = i * 36f + jitter * 24f + c.rotation;
             var (s, co) = MathF.SinCos(angle * MathF.PI / 180f);
             var dir = new Vector2(co, s);
@@ -142,8 +135,8 @@ internal static class EffectFigures
         var strength = Ink.Smooth(0f, 0.08f, t) * (1f - Ink.Smooth(0.45f, 1f, t)) * (c.tint.A / 255f);
         if (strength <= 0f) return;
         var look = (int)(c.time / flickerSeconds);
-        var flicker = 0.6f + 0.4f * Hash(0x5bd1e995u, look);
-        var bolt = (int)(Hash(0x27d4eb2fu, look) * boltCount) % boltCount;
+        var flicker = 0.6f + 0.4f * MippedPicture.Hash(0x5bd1e995u, look);
+        var bolt = (int)(MippedPicture.Hash(0x27d4eb2fu, look) * boltCount) % boltCount;
         var mirror = look % 2 == 1;
         var (s, co) = MathF.SinCos(c.rotation * MathF.PI / 180f);
         var along = new Vector2(co, s) * (c.size.X / 2f);
@@ -179,37 +172,7 @@ internal static class EffectFigures
         (byte)MathF.Round(a.B + (b.B - a.B) * t),
         a.A);
 
-    /// <summary>A number in 0..1 that only depends on its two inputs.</summary>
-    private static float Hash(uint seed, int i)
-    {
-        var h = seed ^ (uint)i * 0x9E3779B9u;
-        h ^= h >> 16;
-        h *= 0x7feb352du;
-        h ^= h >> 15;
-        h *= 0x846ca68bu;
-        h ^= h >> 16;
-        return (h & 0xFFFFFF) / (float)0x1000000;
-    }
 
-    /// <summary>Uploads a prepared picture (needs the window's graphics context).</summary>
-    private static unsafe Texture2D Upload(Pixels picture)
-    {
-        Texture2D texture;
-        fixed (byte* data = picture.chain)
-        {
-            texture = Raylib.LoadTextureFromImage(new Image
-            {
-                Data = data,
-                Width = picture.width,
-                Height = picture.height,
-                Mipmaps = picture.levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
 
     // ---- painting ----
 

@@ -53,9 +53,8 @@ internal static class GunArt
     /// <summary>The gun's pictures, painted.</summary>
     internal sealed record Pictures(Canvas body, Canvas bodyGlow, Canvas stand, Canvas glow, Canvas spark, Canvas flame);
 
-    private sealed record Pixels(byte[] chain, int levels, int width, int height);
 
-    private sealed record Ready(Pixels body, Pixels bodyGlow, Pixels stand, Pixels glow, Pixels spark, Pixels flame);
+    private sealed record Ready(MippedPicture body, MippedPicture bodyGlow, MippedPicture stand, MippedPicture glow, MippedPicture spark, MippedPicture flame);
 
     private sealed record Textures(Texture2D body, Texture2D bodyGlow, Texture2D stand, Texture2D glow, Texture2D spark, Texture2D flame);
 
@@ -69,20 +68,14 @@ internal static class GunArt
     private static Ready Prepare()
     {
         var p = Paint();
-        return new Ready(ToPixels(p.body), ToPixels(p.bodyGlow), ToPixels(p.stand), ToPixels(p.glow), ToPixels(p.spark), ToPixels(p.flame));
-    }
-
-    private static Pixels ToPixels(Canvas picture)
-    {
-        var (chain, levels) = ArtAtlas.MipChain(picture.ToRgba8(), picture.width, picture.height);
-        return new Pixels(chain, levels, picture.width, picture.height);
+        return new Ready(MippedPicture.From(p.body), MippedPicture.From(p.bodyGlow), MippedPicture.From(p.stand), MippedPicture.From(p.glow), MippedPicture.From(p.spark), MippedPicture.From(p.flame));
     }
 
     private static Textures Get()
     {
         if (_textures is { } t) return t;
         var p = (_painting ??= Task.Run(Prepare)).GetAwaiter().GetResult();
-        _textures = new Textures(Upload(p.body), Upload(p.bodyGlow), Upload(p.stand), Upload(p.glow), Upload(p.spark), Upload(p.flame));
+        _textures = new Textures(p.body.Upload(), p.bodyGlow.Upload(), p.stand.Upload(), p.glow.Upload(), p.spark.Upload(), p.flame.Upload());
         return _textures;
     }
 
@@ -141,7 +134,7 @@ internal static class GunArt
         for (var i = 0; i < 3; i++)
         {
             var phase = (c.now * 0.45f + i / 3f) % 1f;
-            var x = (Hash(0x1b873593u, i) - 0.5f) * 0.6f + 0.08f * MathF.Sin(c.now * 1.7f + i * 2f);
+            var x = (MippedPicture.Hash(0x1b873593u, i) - 0.5f) * 0.6f + 0.08f * MathF.Sin(c.now * 1.7f + i * 2f);
             var at = ToScreen(c, mouthLocal + new Vector2(x, -0.05f - 0.55f * phase));
             var a = 0.5f * MathF.Sin(phase * MathF.PI) * fade * (firing ? 1f - flare : 1f);
             Quad(tex.glow, at, side * 0.12f, 0f, Alpha(ember, a));
@@ -177,8 +170,8 @@ internal static class GunArt
         var sparkFade = fade * MathF.Pow(1f - t, 1.3f);
         for (var i = 0; i < 9; i++)
         {
-            var jitter = Hash(0x68e31da4u, i) - 0.5f;
-            var speed = 0.7f + 0.6f * Hash(0xb5297a4du, i);
+            var jitter = MippedPicture.Hash(0x68e31da4u, i) - 0.5f;
+            var speed = 0.7f + 0.6f * MippedPicture.Hash(0xb5297a4du, i);
             // Upwards on the screen is -90 degrees; the embers fan out 60 degrees either side of it.
             var angle = -90f + (i - 4f) * 14f + jitter * 12f + c.rotation;
             var (s, co) = MathF.SinCos(angle * MathF.PI / 180f);
@@ -218,36 +211,7 @@ internal static class GunArt
 
     private static RayColor Alpha(RayColor c, float alpha) => c with { A = (byte)Math.Clamp(MathF.Round(alpha * 255f), 0f, 255f) };
 
-    /// <summary>A number in 0..1 that only depends on its two inputs.</summary>
-    private static float Hash(uint seed, int i)
-    {
-        var h = seed ^ (uint)i * 0x9E3779B9u;
-        h ^= h >> 16;
-        h *= 0x7feb352du;
-        h ^= h >> 15;
-        h *= 0x846ca68bu;
-        h ^= h >> 16;
-        return (h & 0xFFFFFF) / (float)0x1000000;
-    }
 
-    private static unsafe Texture2D Upload(Pixels picture)
-    {
-        Texture2D texture;
-        fixed (byte* data = picture.chain)
-        {
-            texture = Raylib.LoadTextureFromImage(new Image
-            {
-                Data = data,
-                Width = picture.width,
-                Height = picture.height,
-                Mipmaps = picture.levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
 
     // ---- painting ----
 
