@@ -37,6 +37,8 @@ internal sealed class DesktopHost : IDisposable
         EffectFigures.RegisterAll();
         GunArt.RegisterAll();
         DragonFigures.RegisterAll();
+        MapArt.RegisterAll();
+        PanelArt.RegisterAll();
         _art = ArtAtlas.Load(log);
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);

@@ -12,7 +12,7 @@ internal sealed class ArtAtlas : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
     /// <summary>The pictures by sprite key, the slowest to paint first.</summary>
-    public static readonly (string key, Func<Canvas> paint)[] pictures =
+    public static readonly (string key, Func<Canvas> paint)[] pictures = new (string key, Func<Canvas> paint)[]
     {
         (SpriteKeys.Ball(6), DragonArt.Dad),
         (SpriteKeys.Mountains, SkyArt.Mountains),
@@ -44,7 +44,7 @@ internal sealed class ArtAtlas : IDisposable
         (TrayScene.bagClosedKey, TrayArt.BagClosed),
         (TrayScene.bagOpenKey, TrayArt.BagOpen),
         (TrayScene.itemKey, TrayArt.Item),
-    };
+    }.Concat(MapArt.pictures).Concat(PanelArt.pictures).ToArray();
 
     /// <summary>Paints every picture (in parallel: painting touches nothing shared), as RGBA bytes.</summary>
     public static (string key, int width, int height, byte[] rgba)[] PaintAll()

@@ -15,6 +15,8 @@ public sealed class MapController : Component
 
     public const int mapSize = 1900;
 
+    public Canvas? mmCanvas;
+
     internal static void ResetStatics()
     {
         Instance = null;

@@ -128,8 +128,6 @@ public static class GameScene
         gc.dragonPlayer = DragonScene.BuildPlayerDragon();
         if (gc.targetIcon is not null) DragonScene.BuildTargetDragons(gc.targetIcon);
         GamePanels.Build(gc, canvas);
-
-        EnsureServices();
     }
 
     /// <summary>The gun's place, near the bottom of the view.</summary>
@@ -138,13 +136,6 @@ public static class GameScene
     /// <summary>Where the turns-left counter stands, in world units.</summary>
     public const float turnCounterX = 2.3f;
     public const float turnCounterY = -10.2f;
-
-    /// <summary>The sound manager lives from the first scene on; a game started straight at a level makes it here.</summary>
-    private static void EnsureServices()
-    {
-        if (!Engine.Component.IsAlive(Audio.SoundManager.Instance)) Audio.SoundManager.Create();
-        if (!Engine.Component.IsAlive(Ads.MaxManager.instance)) Ads.MaxManager.Create();
-    }
 
     private static readonly PhysicsMaterial2D wallMaterial = new("wall") { bounciness = 1f, friction = 0f };
 

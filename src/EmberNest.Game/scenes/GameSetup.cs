@@ -1,6 +1,8 @@
 using EmberNest.Engine;
+using EmberNest.Game.Audio;
 using EmberNest.Game.Board;
 using EmberNest.Game.Gameplay;
+using EmberNest.Game.Map;
 
 namespace EmberNest.Game.Scenes;
 
@@ -10,18 +12,44 @@ public static class GameSetup
     public static void Register(GameRuntime runtime)
     {
         ResetStatics();
+        runtime.RegisterScene(MenuScene.index, MenuScene.Build);
+        runtime.RegisterScene(MapScene.index, MapScene.Build);
         runtime.RegisterScene(GameScene.index, GameScene.Build);
     }
 
-    /// <summary>Sets the level to play and loads the game scene.</summary>
+    /// <summary>The game as a player starts it: the start menu, which makes what lives through every scene.</summary>
+    public static void StartDefault(GameRuntime runtime) => runtime.LoadSceneNow(MenuScene.index);
+
+    /// <summary>
+    /// Straight into a level (for development and tools): first what the menu and the map would have done —
+    /// the survivors made, the sound switches and the highest open level read from the store — then the game scene.
+    /// </summary>
     public static void StartAtLevel(GameRuntime runtime, int level)
     {
+        CreateSurvivors();
+        LoadSoundSwitches();
+        MapController.lastLockLevel = ReadLastLockLevel();
         GameController.currentLevel = new LevelStruct(GAME_MODE.GAME_CLASSIC, level);
         runtime.LoadSceneNow(GameScene.index);
     }
 
-    /// <summary>Until the menu and the map exist, the game opens on level 1.</summary>
-    public static void StartDefault(GameRuntime runtime) => StartAtLevel(runtime, 1);
+    /// <summary>Makes the sound manager and the ad manager unless they already live.</summary>
+    public static void CreateSurvivors()
+    {
+        if (!Component.IsAlive(SoundManager.Instance)) SoundManager.Create();
+        if (!Component.IsAlive(Ads.MaxManager.instance)) Ads.MaxManager.Create();
+    }
+
+    /// <summary>The two stored switches into the sound manager: on exactly when stored as 1, on when never stored.</summary>
+    public static void LoadSoundSwitches()
+    {
+        if (SoundManager.Instance is not { } sound) return;
+        sound.isBackGroundSoundEnable = GameController.ReadSwitch(GameController.KEY_SAVE_MUSIC);
+        sound.isEffectSoundEnable = GameController.ReadSwitch(GameController.KEY_SAVE_EFFECT);
+    }
+
+    /// <summary>The stored highest open level (1 when never stored, and never below 1).</summary>
+    public static int ReadLastLockLevel() => Math.Max(1, PlayerPrefs.GetInt(GameController.KEY_LASTLOCK_LEVEL, 1));
 
     /// <summary>The values that outlive a scene start afresh with each runtime.</summary>
     public static void ResetStatics()
@@ -29,8 +57,8 @@ public static class GameSetup
         GameController.ResetStatics();
         MatrixCore.ResetStatics();
         StaticSpriteGame.ResetStatics();
-        Audio.SoundManager.ResetStatics();
+        SoundManager.ResetStatics();
         Ads.MaxManager.ResetStatics();
-        Map.MapController.ResetStatics();
+        MapController.ResetStatics();
     }
 }

@@ -38,4 +38,26 @@ public static class SpriteKeys
     public const string Button = "ui.button";
     public const string SliderTrack = "ui.slidertrack";
     public const string SliderFill = "ui.sliderfill";
+
+    // The menu, the map and the panels.
+    /// <summary>A map page's landscape, 1080 × 1900 canvas units; it repeats upward without a seam.</summary>
+    public const string MapPage = "bg.map";
+    /// <summary>The start menu's backdrop, a full portrait window.</summary>
+    public const string MenuBackdrop = "bg.menu";
+    /// <summary>The emblem above the game's name on the menu (the name itself is text).</summary>
+    public const string TitleEmblem = "ui.title";
+    /// <summary>A plain white square, tinted: dimming layers and flat fills.</summary>
+    public const string White = "ui.white";
+    public const string RoundButton = "ui.roundbutton";
+    public const string IconHome = "ui.icon.home";
+    public const string IconReplay = "ui.icon.replay";
+    public const string IconClose = "ui.icon.close";
+    public const string IconPlay = "ui.icon.play";
+    public const string IconNext = "ui.icon.next";
+    public const string IconTick = "ui.icon.tick";
+    public const string IconCenter = "ui.icon.center";
+    public const string MusicOn = "ui.music.on";
+    public const string MusicOff = "ui.music.off";
+    public const string EffectOn = "ui.effect.on";
+    public const string EffectOff = "ui.effect.off";
 }
