@@ -123,6 +123,15 @@ internal sealed class DesktopHost : IDisposable
             runtime.screenWidth = Math.Max(1, Raylib.GetScreenWidth());
             runtime.screenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
+            try
+            {
+                DesktopKeys.Apply(dt);
+            }
+            catch (Exception e) when (runtime.keepGoingOnErrors)
+            {
+                _log($"error: keys: {e}");
+            }
+
             Raylib.BeginDrawing();
             runtime.Frame(dt, input, draw);
             runtime.audio.Update();

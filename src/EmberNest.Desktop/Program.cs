@@ -88,7 +88,13 @@ internal static class Program
         // A failing piece of the game is logged and play goes on; a smoke run still fails on it.
         runtime.keepGoingOnErrors = true;
         GameSetup.Register(runtime);
-        if (options.level is { } level) GameSetup.StartAtLevel(runtime, level);
+        StoreLink.url = RateLink(Environment.GetEnvironmentVariable("EMBERNEST_RATE_URL"));
+        if (options.level is { } level)
+        {
+            // What the menu would have made, the cloud layer among it.
+            EmberNest.Game.Map.CloudWelcome.Create();
+            GameSetup.StartAtLevel(runtime, level);
+        }
         else GameSetup.StartDefault(runtime);
 
         var exit = host.Run(runtime, options);
@@ -107,6 +113,12 @@ internal static class Program
         }
         return exit;
     }
+
+    /// <summary>The page the rate buttons open: only a web address, and only when the player's setting gives one.</summary>
+    internal static string? RateLink(string? setting) =>
+        Uri.TryCreate(setting?.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+            ? uri.AbsoluteUri
+            : null;
 
     private static void OpenLink(string url)
     {

@@ -17,6 +17,10 @@ public sealed class MapController : Component
 
     public Canvas? mmCanvas;
 
+    public void dragOn(System.Numerics.Vector2 delta) { _ = delta; }
+
+    public void tapGotoCenter() { }
+
     internal static void ResetStatics()
     {
         Instance = null;

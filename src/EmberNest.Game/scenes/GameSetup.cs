@@ -60,5 +60,6 @@ public static class GameSetup
         SoundManager.ResetStatics();
         Ads.MaxManager.ResetStatics();
         MapController.ResetStatics();
+        CloudWelcome.ResetStatics();
     }
 }

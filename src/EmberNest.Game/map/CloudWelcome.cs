@@ -1,0 +1,127 @@
+using EmberNest.Engine;
+using EmberNest.Game.Scenes;
+
+namespace EmberNest.Game.Map;
+
+/// <summary>
+/// The cloud layer over the whole window. Closed, it covers everything and takes every press; opening, it parts
+/// and lets presses through a second later. It lives through scene loads: a hand-over into or out of the level
+/// map goes through <see cref="LoadScene"/>, which rolls the clouds in, loads the next scene under them and
+/// parts them again over it.
+/// </summary>
+public sealed class CloudWelcome : Component
+{
+    public static CloudWelcome? Instance { get; private set; }
+
+    public UIFigure? figure;
+    public string aniOpen = UiModels.cloudOpen;
+    public string aniClose = UiModels.cloudClose;
+
+    private int? _loading;
+    private int _sceneSeen = int.MinValue;
+
+    /// <summary>True from the start of a close until the next open.</summary>
+    public bool isClosed { get; private set; }
+
+    internal static void ResetStatics() => Instance = null;
+
+    /// <summary>Makes the cloud layer, on a canvas of its own above every other, kept through scene loads.</summary>
+    public static CloudWelcome Create()
+    {
+        if (Instance is { } live && IsAlive(live)) return live;
+        var go = new GameObject("CloudWelcome");
+        GameObject.DontDestroyOnLoad(go);
+        go.AddComponent<Canvas>().sortingOrder = 1000;
+        var layer = new GameObject("Cloud", go.transform);
+        var f = layer.AddComponent<UIFigure>();
+        f.model = UiModels.cloud;
+        f.anchor = new System.Numerics.Vector2(0.5f, 0.5f);
+        f.size = new System.Numerics.Vector2(4000f, Canvas.referenceHeight);
+        f.raycastTarget = false;
+        f.DefineAnimation(UiModels.cloudOpen, UiModels.cloudOpenLength);
+        f.DefineAnimation(UiModels.cloudClose, UiModels.cloudCloseLength);
+        var cloud = go.AddComponent<CloudWelcome>();
+        cloud.figure = f;
+        // The game opens under closed clouds, which part over its first scene.
+        cloud.runCloudClose();
+        f.state.Update(UiModels.cloudCloseLength);
+        return cloud;
+    }
+
+    /// <summary>
+    /// Loads a scene under the clouds: they close over the old scene, the new one is loaded when they cover
+    /// everything, and they open over it. Without a cloud layer (tests, tools) the scene loads at once.
+    /// </summary>
+    public static void LoadScene(int index)
+    {
+        if (Instance is { } cloud && IsAlive(cloud) && cloud.isActiveAndEnabled) cloud.CoverAndLoad(index);
+        else SceneManager.LoadScene(index);
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && IsAlive(Instance) && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        figure ??= GetComponentInChildren<UIFigure>(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        var scene = SceneManager.activeSceneIndex;
+        if (scene == _sceneSeen) return;
+        _sceneSeen = scene;
+        // A new scene under closed clouds: part them over it.
+        if (isClosed && _loading is null) runCloudOpen();
+    }
+
+    private void CoverAndLoad(int index)
+    {
+        if (_loading is not null) return;
+        _loading = index;
+        runCloudClose();
+        Invoke(nameof(LoadCovered), UiModels.cloudCloseLength, LoadCovered);
+    }
+
+    private void LoadCovered()
+    {
+        if (_loading is not { } index) return;
+        _loading = null;
+        SceneManager.LoadScene(index);
+    }
+
+    public void runCloudOpen()
+    {
+        figure ??= GetComponentInChildren<UIFigure>(true);
+        if (figure is null) return;
+        isClosed = false;
+        figure.raycastTarget = true;
+        figure.ClearTrack(0);
+        figure.SetAnimation(0, aniOpen, false);
+        Invoke(nameof(removeRaycast), 1f, removeRaycast);
+    }
+
+    public void runCloudClose()
+    {
+        figure ??= GetComponentInChildren<UIFigure>(true);
+        if (figure is null) return;
+        CancelInvoke(nameof(removeRaycast));
+        isClosed = true;
+        figure.raycastTarget = true;
+        figure.ClearTrack(0);
+        figure.SetAnimation(0, aniClose, false);
+    }
+
+    public void removeRaycast()
+    {
+        if (figure is not null) figure.raycastTarget = false;
+    }
+}
