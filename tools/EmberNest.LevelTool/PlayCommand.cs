@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using EmberNest.Engine;
 using EmberNest.Game.Board;
 using EmberNest.Game.Scenes;
 
@@ -19,6 +20,21 @@ internal sealed class PlayCommand
     public int seed { get; private set; } = 1;
     public bool json { get; private set; }
 
+    /// <summary>The progress folder to play against; none plays against a fresh progress that is thrown away.</summary>
+    public string? dataDir { get; private set; }
+
+    /// <summary>The level number the file plays as: as given, else the number in the file's name, else 1.</summary>
+    public int level
+    {
+        get => _level ?? LevelOfFile(file);
+        private set => _level = value;
+    }
+
+    private int? _level;
+
+    public static int LevelOfFile(string path) =>
+        int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 ? n : 1;
+
     public static bool TryParse(string[] args, out PlayCommand? command, out string why)
     {
         command = null;
@@ -29,6 +45,27 @@ internal sealed class PlayCommand
         {
             var a = args[i];
             if (a == "--json") { c.json = true; continue; }
+            if (a == "--data-dir")
+            {
+                if (i + 1 >= args.Length || args[i + 1].Length == 0)
+                {
+                    why = "--data-dir needs a folder";
+                    return false;
+                }
+                c.dataDir = Path.GetFullPath(args[++i]);
+                continue;
+            }
+            if (a == "--level")
+            {
+                if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var lv) || lv < 1)
+                {
+                    why = "--level needs a level number (1 or more)";
+                    return false;
+                }
+                c.level = lv;
+                i++;
+                continue;
+            }
             if (a == "--seed")
             {
                 if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
@@ -108,7 +145,20 @@ internal sealed class PlayCommand
     /// <summary>Plays the level; false when the level file was refused.</summary>
     public bool Run(string levelText, TextWriter output)
     {
-        using var session = new PlaySession(levelText, seed);
+        FileStore? store = null;
+        if (dataDir is not null)
+        {
+            try
+            {
+                store = new FileStore(dataDir, line => Console.Error.WriteLine(line));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                output.WriteLine($"error {file}  cannot use the progress folder {dataDir}: {e.Message}");
+                return false;
+            }
+        }
+        using var session = new PlaySession(levelText, seed, store, level);
         if (session.loadProblem is { } problem)
         {
             output.WriteLine($"error {file}  {problem}");
@@ -132,6 +182,9 @@ internal sealed class PlayCommand
             session.RunUntilAtRest();
             Print(output, text, session.Status());
         }
+        // A win is kept the way the win view keeps it: let it record before the tool ends.
+        if (session.Status().result == "win") session.RunUntilWinRecorded();
+        store?.Save();
         var result = session.Status().result;
         output.WriteLine(json ? JsonSerializer.Serialize(new { result }) : $"result {result}");
         return true;

@@ -13,6 +13,9 @@ public sealed class WinView : Component
 
     private bool _recorded;
 
+    /// <summary>True once the level's stars are kept and the next level opened.</summary>
+    public bool resultRecorded => _recorded;
+
     protected override void OnEnable()
     {
         // The level's stars and the next level are kept the moment the win shows.

@@ -22,16 +22,23 @@ public readonly record struct PlayStatus(int turnsLeft, int score, int stars, in
 /// </summary>
 public sealed class PlaySession : IDisposable
 {
-    public const int levelNumber = 3;
+    /// <summary>The level a text plays as unless told: past the first two, whose intro would hold play up.</summary>
+    public const int defaultLevel = 3;
 
-    public PlaySession(string levelText, int seed = 1, IKeyValueStore? store = null)
+    /// <param name="store">the player's progress to play against (a fresh one by default)</param>
+    /// <param name="level">the level number the text plays as: what the win records and what the map opens</param>
+    public PlaySession(string levelText, int seed = 1, IKeyValueStore? store = null, int level = defaultLevel)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
+        this.level = level;
         host = new HeadlessHost(seed: seed, store: store);
         GameSetup.Register(host.runtime);
-        host.resources.Set($"Levels/{levelNumber}", levelText);
-        GameSetup.StartAtLevel(host.runtime, levelNumber);
+        host.resources.Set($"Levels/{level}", levelText);
+        GameSetup.StartAtLevel(host.runtime, level);
         host.Step();
     }
+
+    public int level { get; }
 
     public HeadlessHost host { get; }
     public GameController controller => GameController.Instance!;
@@ -66,6 +73,10 @@ public sealed class PlaySession : IDisposable
             _ => controller.gun?.readyToFire == true,
         };
     }
+
+    /// <summary>After a win, runs until the win view has kept the level's stars and opened the next level.</summary>
+    public bool RunUntilWinRecorded(double maxSeconds = 30) =>
+        host.RunUntil(() => controller.winPanel?.GetComponent<WinView>()?.resultRecorded == true, maxSeconds);
 
     /// <summary>Presses at a world point, drags a little, and lets go there: one aimed shot.</summary>
     public void ShootAt(Vector3 world)
