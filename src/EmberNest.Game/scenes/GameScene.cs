@@ -89,7 +89,11 @@ public static class GameScene
         topSprite.sprite = SpriteKeys.TopBar;
         topSprite.size = new Vector2(rightWallFace - leftWallFace + 0.4f, 0.44f);
         topSprite.sortingOrder = 2;
-        top.AddComponent<BoxCollider2D>().size = new Vector2(rightWallFace - leftWallFace, 0.44f);
+        var topCollider = top.AddComponent<BoxCollider2D>();
+        topCollider.size = new Vector2(rightWallFace - leftWallFace, 0.44f);
+        // A round level's shot does not stop at the bar: it glances off as off a wall. Without the bounce it would
+        // lose its upward speed there and slide along the bar for ever.
+        topCollider.sharedMaterial = wallMaterial;
         matrix.topBorder = top;
 
         var gunGo = new GameObject("Gun");
