@@ -68,7 +68,9 @@ public class BoardBuildTests
     [Fact]
     public void An_empty_board_reports_no_lowest_ball_and_scrolls_to_the_top_bound()
     {
+        // A level with nothing to free is not started: build the empty grid by hand.
         using var game = new TestGame(level: 5, levelText: "LIMIT 20\n");
+        game.board.initMatrixs(new int[35, 11]);
         Assert.Equal(100f, game.board.findLastPostForBall());
         Assert.Equal(new Vector2(0f, game.board.boundTop), game.board.endPos);
         Assert.Equal(35, game.board.boxMatrix.GetLength(0));

@@ -24,7 +24,7 @@ public class ControllerStartTests
     public void The_star_thresholds_follow_the_number_of_balls()
     {
         var row = "1 2 3 4 5 1 2 3 4 5";
-        using var game = new TestGame(level: 4, levelText: $"LIMIT 10\n{row}\n{row}\n");
+        using var game = new TestGame(level: 4, levelText: $"LIMIT 10\n{row}\n1 2 3 4 5 1 2 3 4 7\n");
         Assert.Equal(20, game.controller.sumItemCurr);
         Assert.Equal(new[] { 120, 320, 500 }, game.controller.scoreTargetList);
     }

@@ -114,7 +114,8 @@ public class LandingAndMatchTests
     [Fact]
     public void A_bomb_with_no_neighbours_gives_its_outer_ring_level_one()
     {
-        using var game = Level("0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n");
+        // A dragon far off in the corner, so that the level can be played at all.
+        using var game = Level("0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 0\n0 0 0 0 0 0 0 0 0 0 7\n");
         game.StartPlay();
         var board = game.board;
         var bombCell = board.boxMatrix[0, 5];

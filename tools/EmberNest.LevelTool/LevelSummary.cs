@@ -47,6 +47,9 @@ internal sealed class LevelSummary
         return new LevelSummary(result, round, turns, rows);
     }
 
+    /// <summary>Why a level that reads well can still never end (the game refuses it the same way), or null.</summary>
+    public string? Unplayable => Result.ok ? LevelPlayability.Problem(Grid, Round, Turns) : null;
+
     public int Balls => UsedCells().Count(code => code != 0);
 
     /// <summary>Dragons to free: babies in classic levels, the dad in round ones; a stray dragon of the other kind counts too.</summary>

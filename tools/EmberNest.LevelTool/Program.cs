@@ -95,6 +95,12 @@ namespace EmberNest.LevelTool
                 return false;
             }
 
+            if (level.Unplayable is { } never)
+            {
+                output.WriteLine($"error {path}  cannot be played: {never}");
+                return false;
+            }
+
             output.WriteLine($"ok   {path}  {level.Describe()}");
             return true;
         }

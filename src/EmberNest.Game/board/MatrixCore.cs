@@ -99,11 +99,22 @@ public sealed class MatrixCore : Component
 
     public void ProcessGameDataFromString(string mapText)
     {
-        var result = LevelDataReader.Parse(mapText, SUM_ROW, SUM_COL, ApplyModeLine, ApplyLimitLine);
+        int? limit = null;
+        var result = LevelDataReader.Parse(mapText, SUM_ROW, SUM_COL, ApplyModeLine, l =>
+        {
+            limit = l;
+            ApplyLimitLine(l);
+        });
         if (!result.ok)
         {
             // A refused file builds no board; the mode and limit lines read before the fault stay applied.
             loadProblem = result.message;
+            return;
+        }
+        // A level that could never end is not started either.
+        if (LevelPlayability.Problem(result.grid, isRound, limit) is { } never)
+        {
+            loadProblem = never;
             return;
         }
         initMatrixs(result.grid);
