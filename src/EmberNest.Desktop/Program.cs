@@ -51,18 +51,10 @@ internal static class Program
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         if (!Directory.Exists(Path.Combine(contentRoot, "Levels"))) Log($"warning: no level files in {contentRoot}");
 
-        IKeyValueStore store;
-        var deviceId = "unknown";
-        try
-        {
-            store = new FileStore(options.dataDir, Log);
-            deviceId = DeviceIdentity.LoadOrCreate(options.dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log($"warning: cannot keep progress in {options.dataDir} ({e.Message}); this session's progress will not be saved");
-            store = new MemoryStore();
-        }
+        // Both read what they can and never throw for the folder's sake: an unwritable folder still gives the
+        // progress it holds, and says once that it cannot keep more.
+        IKeyValueStore store = new FileStore(options.dataDir, line => Log("warning: " + line));
+        var deviceId = DeviceIdentity.LoadOrCreate(options.dataDir, line => Log("warning: " + line));
         if (options.mute) Log("sound: muted");
 
         // The sounds are made while the art is painted.

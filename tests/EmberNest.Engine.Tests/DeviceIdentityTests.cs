@@ -35,4 +35,16 @@ public sealed class DeviceIdentityTests : IDisposable
         Assert.Equal(id, File.ReadAllText(_dir.File("device-id")));
         Assert.Equal(id, DeviceIdentity.LoadOrCreate(_dir.path));
     }
+
+    [Fact]
+    public void A_folder_where_the_id_cannot_be_written_gives_an_id_for_the_run_and_says_so()
+    {
+        Directory.CreateDirectory(_dir.File("device-id.tmp"));
+        var log = new List<string>();
+
+        var id = DeviceIdentity.LoadOrCreate(_dir.path, log.Add);
+
+        Assert.True(Guid.TryParseExact(id, "N", out _));
+        Assert.Single(log);
+    }
 }

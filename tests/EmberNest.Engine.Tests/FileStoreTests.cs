@@ -73,10 +73,6 @@ public sealed class FileStoreTests : IDisposable
         { "", "not valid JSON" },
         { "[1, 2, 3]", "not a JSON object" },
         { "42", "not a JSON object" },
-        { "{\"COIN_N\": \"many\"}", "\"COIN_N\"" },
-        { "{\"COIN_N\": 1.5}", "\"COIN_N\"" },
-        { "{\"COIN_N\": 99999999999}", "\"COIN_N\"" },
-        { "{\"COIN_N\": 4, \"SUB\": {\"A\": 1}}", "\"SUB\"" },
     };
 
     [Theory]
@@ -177,8 +173,126 @@ public sealed class FileStoreTests : IDisposable
         store.SetInt("COIN_N", 2);
         store.Save();
 
-        Assert.Contains(_log, l => l.Contains("Could not save progress"));
-        Assert.Equal(2, store.GetInt("COIN_N"));
+        store.SetInt("COIN_N", 3);
+        store.Save();
+
+        // Said once, not at every change.
+        Assert.Single(_log, l => l.Contains("cannot be saved"));
+        Assert.Equal(3, store.GetInt("COIN_N"));
         Assert.Equal(1, new FileStore(_dir.path).GetInt("COIN_N"));
+    }
+
+    public static TheoryData<string, int?, int, string> BadValues => new()
+    {
+        // content, the coins kept (null: left out), the open level kept, what the log names
+        { "{\"COIN_N\": \"250\", \"LAST\": 9}", 250, 9, "" },
+        { "{\"COIN_N\": 250.0, \"LAST\": 9}", 250, 9, "" },
+        { "{\"COIN_N\": \"many\", \"LAST\": 9}", null, 9, "\"COIN_N\"" },
+        { "{\"COIN_N\": 1.5, \"LAST\": 9}", null, 9, "\"COIN_N\"" },
+        { "{\"COIN_N\": 99999999999, \"LAST\": 9}", null, 9, "\"COIN_N\"" },
+        { "{\"COIN_N\": 4, \"SUB\": {\"A\": 1}, \"LAST\": 9}", 4, 9, "\"SUB\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_value_that_is_not_a_whole_number_is_left_out_alone_and_every_other_key_is_kept(string content, int? coins, int level, string named)
+    {
+        File.WriteAllText(ProgressFile, content);
+
+        var store = Open();
+
+        Assert.Equal(coins is not null, store.HasKey("COIN_N"));
+        if (coins is { } c) Assert.Equal(c, store.GetInt("COIN_N"));
+        Assert.Equal(level, store.GetInt("LAST"));
+        if (named.Length == 0)
+        {
+            Assert.Empty(_log);
+            return;
+        }
+        var line = Assert.Single(_log);
+        Assert.Contains(named, line);
+        // Nothing is lost: the file as it was is kept beside.
+        Assert.Equal(content, File.ReadAllText(_dir.File("progress.json.corrupt-1")));
+    }
+
+    [Fact]
+    public void A_save_never_pushes_out_a_backup_that_knows_keys_the_new_state_lost()
+    {
+        File.WriteAllText(BackupFile, "{\"COIN_N\": 40, \"LAST\": 8, \"STAR\": 3}");
+        File.WriteAllText(ProgressFile, "{\"COIN_N\": \"lots\", \"LAST\": 9}");
+
+        var store = Open();
+        store.SetInt("LAST", 10);
+        store.Save();
+        store.Save();
+
+        Assert.Equal(10, Open().GetInt("LAST"));
+        Assert.Contains("\"STAR\": 3", File.ReadAllText(BackupFile));
+
+        // Once the state holds every key again, saving rotates as usual.
+        store.SetInt("COIN_N", 41);
+        store.SetInt("STAR", 3);
+        store.Save();
+        store.Save();
+        Assert.Contains("\"COIN_N\": 41", File.ReadAllText(BackupFile));
+    }
+
+    [Fact]
+    public void A_long_bad_value_is_logged_shortened()
+    {
+        File.WriteAllText(ProgressFile, $"{{\"COIN_N\": \"{new string('x', 100_000)}\", \"LAST\": 2}}");
+        Open();
+        var line = Assert.Single(_log);
+        Assert.True(line.Length < 600, $"a log line of {line.Length} characters");
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_still_gives_the_progress_it_holds()
+    {
+        File.WriteAllText(ProgressFile, "{\"COIN_N\": 250, \"LAST\": 9}");
+        // Whatever the user's rights, a folder in the temporary file's place makes every write fail.
+        Directory.CreateDirectory(_dir.File("progress.json.tmp"));
+
+        var store = Open();
+        Assert.Equal(250, store.GetInt("COIN_N"));
+        store.SetInt("COIN_N", 251);
+        store.Save();
+        store.Save();
+
+        Assert.Single(_log, l => l.Contains("cannot be saved"));
+        Assert.Equal(251, store.GetInt("COIN_N"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_gives_an_empty_progress_and_no_crash()
+    {
+        File.WriteAllText(_dir.File("not-a-folder"), "x");
+        var store = new FileStore(Path.Combine(_dir.File("not-a-folder"), "EmberNest"), _log.Add);
+        store.SetInt("COIN_N", 3);
+        store.Save();
+        Assert.Equal(3, store.GetInt("COIN_N"));
+        Assert.Single(_log);
+    }
+
+    [Fact]
+    public void A_file_far_too_large_for_progress_is_not_read()
+    {
+        File.WriteAllText(ProgressFile, "{\"COIN_N\": 1," + new string(' ', 2_000_000) + "\"LAST\": 2}");
+        File.WriteAllText(BackupFile, "{\"COIN_N\": 7}");
+        Assert.Equal(7, Open().GetInt("COIN_N"));
+        Assert.Contains(_log, l => l.Contains("too large"));
+    }
+
+    [Fact]
+    public async Task A_pipe_or_a_device_under_the_progress_name_does_not_hang_the_start()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", ProgressFile)) mk.WaitForExit();
+        File.CreateSymbolicLink(BackupFile, "/dev/zero");
+
+        var opening = Task.Run(Open);
+        var first = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(5)));
+        Assert.True(first == opening, "opening the store hung");
+        Assert.False((await opening).HasKey("COIN_N"));
     }
 }

@@ -138,26 +138,11 @@ namespace EmberNest.LevelTool
 
         private static bool TryRead(string path, out string text, out string problem)
         {
-            text = string.Empty;
-            problem = string.Empty;
-            try
-            {
-                if (Directory.Exists(path))
-                {
-                    problem = "cannot read: this is a folder, not a level file";
-                    return false;
-                }
-
-                text = File.ReadAllText(path);
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                problem = e is FileNotFoundException or DirectoryNotFoundException
-                    ? "cannot read: no such file"
-                    : $"cannot read: {e.Message}";
-                return false;
-            }
+            // The game's own limit: only an ordinary file, and only as long as a level can be.
+            var read = EmberNest.Engine.SafeFile.TryReadText(path, EmberNest.Engine.FolderResourceStore.maxResourceBytes, out var why);
+            text = read ?? string.Empty;
+            problem = read is null ? $"cannot read: {(why == "does not exist" ? "no such file" : why == "is a folder, not a file" ? "this is a folder, not a level file" : why)}" : string.Empty;
+            return read is not null;
         }
 
         /// <summary>The *.txt files of a folder in play order: by the number in the name, then by name.</summary>

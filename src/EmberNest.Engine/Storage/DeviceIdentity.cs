@@ -8,19 +8,29 @@ public static class DeviceIdentity
 {
     public const string fileName = "device-id";
 
-    /// <summary>The kept id, or a new one (written down) when the file is missing, empty or not an id.</summary>
-    public static string LoadOrCreate(string dataDir)
+    /// <summary>
+    /// The kept id, or a new one (written down) when the file is missing, empty or not an id. A folder that
+    /// cannot be written gives a new id for this run only: the id is never a reason to lose the player's progress.
+    /// </summary>
+    public static string LoadOrCreate(string dataDir, Action<string>? log = null)
     {
-        Directory.CreateDirectory(dataDir);
         var file = Path.Combine(dataDir, fileName);
-        if (File.Exists(file) && Guid.TryParseExact(File.ReadAllText(file).Trim(), "N", out var kept))
+        if (SafeFile.TryReadText(file, 1024, out _) is { } text && Guid.TryParseExact(text.Trim(), "N", out var kept))
             return kept.ToString("N");
 
         var id = Guid.NewGuid().ToString("N");
         // Written beside and renamed into place, so a crash never leaves half an id behind.
         var temp = file + ".tmp";
-        File.WriteAllText(temp, id);
-        File.Move(temp, file, overwrite: true);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            File.WriteAllText(temp, id);
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Invoke($"The device id cannot be kept in {dataDir} ({e.Message}); using one for this run only.");
+        }
         return id;
     }
 }

@@ -14,24 +14,46 @@ public sealed class FileStore : IKeyValueStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Action<string>? _log;
 
+    /// <summary>Progress files are a few hundred bytes; anything far larger is not ours.</summary>
+    public const long maxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Loads what can be read from the folder. It never throws for the folder's sake: a folder that cannot be
+    /// made or written still gives what it holds, and saving then says once that progress is not kept.
+    /// </summary>
     public FileStore(string dataDir, Action<string>? log = null)
     {
         _log = log;
-        Directory.CreateDirectory(dataDir);
         path = Path.Combine(dataDir, fileName);
         backupPath = path + ".bak";
         tempPath = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Invoke($"The data folder {dataDir} cannot be made ({e.Message}); progress will not be saved.");
+            _saveProblemReported = true;
+        }
 
         // A temporary file is only ever a half-finished save: the rename never happened, so it is not progress.
         TryDelete(tempPath);
 
-        var mainProblem = TryLoad(path);
+        var mainProblem = TryLoad(path, out _mainKeys);
+        _backupKeys = KeysIn(backupPath);
         if (mainProblem is null) return;
-        var backupProblem = TryLoad(backupPath);
+        var backupProblem = TryLoad(backupPath, out _backupKeys);
         var outcome = backupProblem is null ? $"using the backup {Path.GetFileName(backupPath)}" : "starting with no saved progress";
         if (mainProblem.Length > 0) _log?.Invoke($"{mainProblem}; {outcome}.");
         if (backupProblem is { Length: > 0 }) _log?.Invoke($"{backupProblem}; {outcome}.");
     }
+
+    // The keys each file on disk holds (null: no usable file), so that a save never pushes out a backup
+    // that knows more than the state replacing it.
+    private HashSet<string>? _mainKeys;
+    private HashSet<string>? _backupKeys;
+    private bool _saveProblemReported;
 
     public string path { get; }
     public string backupPath { get; }
@@ -59,50 +81,90 @@ public sealed class FileStore : IKeyValueStore
                 stream.Flush(flushToDisk: true);
             }
             // Rename, not copy: the backup is always a whole file, and between the two moves the backup is readable.
-            if (File.Exists(path)) File.Move(path, backupPath, overwrite: true);
+            // The old file becomes the backup only when the new state keeps every key of both; otherwise the
+            // backup stays as it is, the better record of what was lost.
+            var keys = _values.Keys.ToHashSet(StringComparer.Ordinal);
+            var rotate = File.Exists(path) && _mainKeys is not null && _mainKeys.IsSubsetOf(keys) && (_backupKeys?.IsSubsetOf(keys) ?? true);
+            if (rotate)
+            {
+                File.Move(path, backupPath, overwrite: true);
+                _backupKeys = _mainKeys;
+            }
             File.Move(tempPath, path, overwrite: true);
+            _mainKeys = keys;
+            if (_saveProblemReported && _saveFailed) _log?.Invoke($"Progress is saved again to {path}.");
+            _saveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Play goes on with the values in memory; the next save tries again.
+            // Play goes on with the values in memory; the next save tries again. Said once, not at every change.
             TryDelete(tempPath);
-            _log?.Invoke($"Could not save progress to {path}: {e.Message}");
+            _saveFailed = true;
+            if (_saveProblemReported) return;
+            _saveProblemReported = true;
+            _log?.Invoke($"Progress cannot be saved to {path} ({e.Message}); playing on with what was read, and trying again at each change.");
+        }
+    }
+
+    private bool _saveFailed;
+
+    /// <summary>The keys of a readable progress file, null when there is none.</summary>
+    private static HashSet<string>? KeysIn(string file)
+    {
+        var text = SafeFile.TryReadText(file, maxFileBytes, out _);
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            return doc.RootElement.ValueKind == JsonValueKind.Object
+                ? doc.RootElement.EnumerateObject().Select(e => e.Name).ToHashSet(StringComparer.Ordinal)
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null;
         }
     }
 
     /// <summary>
     /// Reads <paramref name="file"/> into the store. Returns null when it loaded, "" when there is no such file,
     /// else the start of the line that reports it (the bad file is moved aside first, so it is reported once).
+    /// A file with a few bad values loads the rest: the bad ones are reported and the file is copied aside whole.
     /// </summary>
-    private string? TryLoad(string file)
+    private string? TryLoad(string file, out HashSet<string>? keys)
     {
-        if (!File.Exists(file)) return "";
-        string? problem;
-        try
+        keys = null;
+        if (!File.Exists(file) && !Directory.Exists(file)) return "";
+        var text = SafeFile.TryReadText(file, maxFileBytes, out var unreadable);
+        var dropped = new List<string>();
+        var problem = text is null ? unreadable : Parse(text, out dropped);
+        if (problem is null)
         {
-            problem = Parse(File.ReadAllText(file));
+            keys = _values.Keys.ToHashSet(StringComparer.Ordinal);
+            if (dropped.Count > 0)
+            {
+                var copy = CopyAside(file);
+                var kept = copy is null ? "could not copy it aside" : $"kept the whole file as {Path.GetFileName(copy)}";
+                _log?.Invoke($"Progress file {file}: left out {dropped.Count} value(s) that are not whole numbers ({string.Join(", ", dropped)}); kept the other {_values.Count}; {kept}.");
+            }
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"cannot be read ({e.Message})";
-        }
-        if (problem is null) return null;
 
         _values.Clear();
         var aside = MoveAside(file);
-        var kept = aside is null ? "could not move it aside" : $"kept it as {Path.GetFileName(aside)}";
-        return $"Progress file {file} {problem}; {kept}";
+        var movedAside = aside is null ? "could not move it aside" : $"kept it as {Path.GetFileName(aside)}";
+        return $"Progress file {file} {problem}; {movedAside}";
     }
 
     /// <summary>
-    /// Fills the store from the file's text; returns why the file is unusable, or null.
-    /// A file that is not an object of integers is not one we wrote, so it is refused whole rather than
-    /// read in part: its good entries are still there in the kept-aside copy, and the backup is likelier
-    /// to be a consistent state than a file with holes in it.
+    /// Fills the store from the file's text; returns why the file is unusable as a whole, or null. Every entry
+    /// that holds a whole number (also written as a string, or as a number with no fraction) is kept; the
+    /// others are listed in <paramref name="dropped"/>, shortened for the log.
     /// </summary>
-    private string? Parse(string text)
+    private string? Parse(string text, out List<string> dropped)
     {
         _values.Clear();
+        dropped = new List<string>();
         JsonDocument doc;
         try
         {
@@ -110,7 +172,7 @@ public sealed class FileStore : IKeyValueStore
         }
         catch (JsonException e)
         {
-            return $"is not valid JSON ({e.Message})";
+            return $"is not valid JSON ({SafeFile.Shorten(e.Message, 120)})";
         }
         using (doc)
         {
@@ -118,9 +180,52 @@ public sealed class FileStore : IKeyValueStore
                 return $"is not a JSON object (found {doc.RootElement.ValueKind})";
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var v))
-                    return $"has a value for \"{entry.Name}\" that is not an integer ({entry.Value.GetRawText()})";
-                _values[entry.Name] = v;
+                if (TryWhole(entry.Value, out var v)) _values[entry.Name] = v;
+                else dropped.Add($"\"{SafeFile.Shorten(entry.Name)}\": {SafeFile.Shorten(entry.Value.GetRawText())}");
+            }
+        }
+        return null;
+    }
+
+    private static bool TryWhole(JsonElement value, out int result)
+    {
+        result = 0;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number:
+                if (value.TryGetInt32(out result)) return true;
+                if (value.TryGetDouble(out var d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
+                {
+                    result = (int)d;
+                    return true;
+                }
+                return false;
+            case JsonValueKind.String:
+                return int.TryParse(value.GetString()?.Trim(), System.Globalization.NumberStyles.AllowLeadingSign,
+                    System.Globalization.CultureInfo.InvariantCulture, out result);
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Copies a file with values left out to the first free <c>NAME.corrupt-N</c>; null when that fails.</summary>
+    private static string? CopyAside(string file)
+    {
+        for (var n = 1; n < 10_000; n++)
+        {
+            var target = $"{file}.corrupt-{n}";
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Copy(file, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
             }
         }
         return null;

@@ -5,6 +5,9 @@ public sealed class FolderResourceStore : IResourceStore
 {
     private readonly string _root;
 
+    /// <summary>A level text is a few hundred bytes; a file far larger than this is not a level.</summary>
+    public const long maxResourceBytes = 64 * 1024;
+
     public FolderResourceStore(string root) => _root = Path.GetFullPath(root);
 
     public string root => _root;
@@ -15,17 +18,6 @@ public sealed class FolderResourceStore : IResourceStore
         var full = Path.GetFullPath(Path.Combine(_root, path + ".txt"));
         // Resource names never reach outside the content folder.
         if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-        try
-        {
-            return File.Exists(full) ? File.ReadAllText(full) : null;
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return null;
-        }
+        return File.Exists(full) ? SafeFile.TryReadText(full, maxResourceBytes, out _) : null;
     }
 }

@@ -1,0 +1,73 @@
+using System.Text;
+
+namespace EmberNest.Engine;
+
+/// <summary>
+/// Reads a small text file that may not be what its name says: only an ordinary file is read, and only up to a
+/// size limit. A pipe or a device under the name (or a link to one) is never opened — opening a pipe waits for a
+/// writer that may never come, and a device may never end — so it reads as empty.
+/// </summary>
+public static class SafeFile
+{
+    /// <summary>The text, or null with the reason (starting lower case, to follow the file's name).</summary>
+    public static string? TryReadText(string path, long maxBytes, out string problem)
+    {
+        problem = "";
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                problem = "is a folder, not a file";
+                return null;
+            }
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                problem = "does not exist";
+                return null;
+            }
+            // Pipes and devices report no length; an ordinary empty file has nothing to read either.
+            if (info.Length == 0) return "";
+            if (info.Length > maxBytes)
+            {
+                problem = $"is too large ({info.Length} bytes, at most {maxBytes})";
+                return null;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
+            if (!stream.CanSeek)
+            {
+                problem = "is not an ordinary file";
+                return null;
+            }
+            var buffer = new byte[Math.Min(maxBytes, info.Length) + 1];
+            var read = 0;
+            int n;
+            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+            if (read > maxBytes)
+            {
+                problem = $"is too large (more than {maxBytes} bytes)";
+                return null;
+            }
+            return new UTF8Encoding(false).GetString(buffer, 0, read).TrimStart('\uFEFF');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e is FileNotFoundException or DirectoryNotFoundException ? "does not exist" : $"cannot be read ({e.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>A value cut to a readable length for a log line, with control characters escaped.</summary>
+    public static string Shorten(string value, int maxChars = 40)
+    {
+        var shown = new StringBuilder();
+        foreach (var c in value.Length > maxChars ? value[..maxChars] : value)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u200B' or '\u200E' or '\u200F' or '\uFEFF' || (c >= '\u202A' && c <= '\u202E') || (c >= '\u2066' && c <= '\u2069'))
+                shown.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+            else shown.Append(c);
+        }
+        if (value.Length > maxChars) shown.Append($"… ({value.Length} characters)");
+        return shown.ToString();
+    }
+}
