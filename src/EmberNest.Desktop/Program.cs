@@ -90,9 +90,9 @@ internal static class Program
         else GameSetup.StartDefault(runtime);
 
         var exit = host.Run(runtime, options);
-        if (options.smokeFrames is not null && runtime.errorCount > 0)
+        if (options.smokeFrames is not null && (runtime.errorCount > 0 || runtime.log.errorLines > 0))
         {
-            Log($"error: {runtime.errorCount} failure(s) in the game during the smoke run");
+            Log($"error: {Math.Max(runtime.errorCount, runtime.log.errorLines)} error(s) in the game during the smoke run");
             if (exit == 0) exit = 1;
         }
         try

@@ -10,8 +10,12 @@ public sealed class GameLog
 
     public IReadOnlyCollection<string> recent => _recent;
 
+    /// <summary>Lines written as errors so far: a run that logged one did not go well.</summary>
+    public int errorLines { get; private set; }
+
     public void Write(string level, string message)
     {
+        if (level == "error") errorLines++;
         var line = level.Length == 0 ? message : $"{level}: {message}";
         _recent.Enqueue(line);
         while (_recent.Count > 200) _recent.Dequeue();

@@ -128,6 +128,10 @@ public static class LevelDataReader
     private static bool TryReadWhole(string value, out int result) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result);
 
+    private static bool IsInvisible(char c) => CharUnicodeInfo.GetUnicodeCategory(c) is
+        UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.SpaceSeparator
+        && c != ' ';
+
     /// <summary>Makes a piece of level text readable in a message: control characters are escaped and long text is cut.</summary>
     private static string Shown(string value)
     {
@@ -144,9 +148,10 @@ public static class LevelDataReader
                 case '\f': shown.Append("\\f"); break;
                 case '\\': shown.Append("\\\\"); break;
                 default:
-                    if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFEFF')
+                    // Invisible and direction-changing characters would hide in the message or turn it around.
+                    if (char.IsControl(c) || char.IsSurrogate(c) || IsInvisible(c))
                     {
-                        shown.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                        shown.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
                     }
                     else
                     {
