@@ -31,6 +31,8 @@ public sealed class PlaySession : IDisposable
         host.resources.Set($"Levels/{levelNumber}", levelText);
         GameSetup.StartAtLevel(host.runtime, levelNumber);
         host.Step();
+        // A level is measured as written: no bought moves.
+        controller.offerExtraMoves = false;
     }
 
     public HeadlessHost host { get; }
