@@ -13,6 +13,7 @@ public class DragonPoseTests
         game.host.MoveToWorld(new Vector3(0f, -11f, 0f));
         game.host.Step();
         game.controller.gameOver();
+        game.DeclineExtraMoves();
         game.host.RunSeconds(1);
         Assert.True(game.controller.dragonPlayer!.isCrying);
     }

@@ -137,6 +137,7 @@ public class GameControllerTests
         game.StartPlay();
         var gc = game.controller;
         gc.gameOver();
+        game.DeclineExtraMoves();
         Assert.Equal(GAME_STATE.GAME_OVER, gc.currentGameState);
         Assert.True(gc.noMoveView!.activeSelf);
         Assert.False(gc.gameOverPanel!.activeSelf);
@@ -228,6 +229,8 @@ public class GameOverOnceTests
         using var game = new TestGame(level: 4, levelText: "LIMIT 3\n1 1 7\n");
         game.StartPlay();
         game.controller.gameOver();
+        game.controller.gameOver();
+        game.DeclineExtraMoves();
         game.controller.gameOver();
         game.host.RunSeconds(3);
         Assert.Equal(1, game.Plays(s => s.audioGameOver));

@@ -186,6 +186,8 @@ public class GunWithoutColoursTests
             game.host.Step();
             gun.fire();
         }
-        Assert.True(game.host.RunUntil(() => game.controller.currentGameState == EmberNest.Game.Gameplay.GAME_STATE.GAME_OVER, 10));
+        Assert.True(game.host.RunUntil(() => game.controller.panel5Move!.activeSelf, 10));
+        game.DeclineExtraMoves();
+        Assert.Equal(EmberNest.Game.Gameplay.GAME_STATE.GAME_OVER, game.controller.currentGameState);
     }
 }

@@ -54,18 +54,15 @@ public class LevelLoadProblemTests
 public class LevelLoadProblemWayOutTests
 {
     [Fact]
-    public void A_level_that_cannot_be_played_offers_the_first_level()
+    public void A_level_that_cannot_be_played_leads_back_to_the_map()
     {
         using var game = new TestGame(level: 13, levelText: null);
-        game.host.resources.Set("Levels/1", "LIMIT 9\n1 1 7\n");
         Assert.True(game.controller.loadProblemView!.activeSelf);
         game.host.RunSeconds(1);
         Assert.False(game.controller.tutView!.activeSelf);
-        game.controller.loadProblemView.transform.Find("FirstLevel")!.gameObject.GetComponent<EmberNest.Engine.UIButton>()!.Click();
+        game.controller.loadProblemView.transform.Find("BackToMap")!.gameObject.GetComponent<EmberNest.Engine.UIButton>()!.Click();
         game.host.Step();
-        game.host.Step();
-        Assert.Equal(1, GameController.currentLevel.level);
-        Assert.Null(game.board.loadProblem);
-        Assert.Equal(9, game.controller.fireTurnLeft);
+        Assert.Equal(EmberNest.Game.Scenes.MapScene.index, game.host.scene.buildIndex);
+        Assert.False(game.sound.audioBackground.isPlaying);
     }
 }

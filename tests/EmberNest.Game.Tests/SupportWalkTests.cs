@@ -46,7 +46,9 @@ public class SupportWalkTests
         if (!dragonLeft) game.board.boxMatrix[1, 0].ballAttached!.exploseSingle();
         game.controller.fireTurnLeft = turns;
         game.board.findAllNotAloneBall();
-        Assert.Equal(lost, game.controller.currentGameState == GAME_STATE.GAME_OVER);
+        // A loss first offers more moves.
+        Assert.Equal(lost, game.controller.panel5Move!.activeSelf);
+        Assert.Equal(lost, game.controller.currentGameState == GAME_STATE.GAME_SETTING_SHOP);
     }
 
     [Fact]

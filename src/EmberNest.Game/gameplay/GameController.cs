@@ -77,6 +77,23 @@ public sealed class GameController : Component
     public UIText? txtLoadProblem;
     public GameObject? loadProblemView;
 
+    /// <summary>The offer of more moves when the turns run out (<see cref="Panel5Move"/>).</summary>
+    public GameObject? panel5Move;
+
+    /// <summary>Coins asked for the extra moves; the shop's prices are set beside it in the scene.</summary>
+    public int extraMovesPrice = 5;
+
+    public const int extraMovesCount = 5;
+
+    /// <summary>The level tool measures levels as written and plays without the offer.</summary>
+    public bool offerExtraMoves = true;
+
+    /// <summary>The "5 moves left!" notice (<see cref="text5Move"/>).</summary>
+    public GameObject? text5MoveView;
+
+    // One offer per attempt: a replay loads the scene afresh.
+    private bool _extraMovesOffered;
+
     public static readonly Color warningColor = new(0.9372549f, 0.33333334f, 0.21176471f, 1f);
 
     // The controller reads the release of a touch before the aim line does.
@@ -214,6 +231,7 @@ public sealed class GameController : Component
                 SoundManager.Instance?.playWarningSound();
                 if (txtTurnFire is not null) txtTurnFire.color = warningColor;
             }
+            if (currentGameState == GAME_STATE.GAME_PLAYING) text5MoveView?.SetActive(true);
         }
         else if (fireTurnLeft >= 6 && txtTurnFire is not null)
         {
@@ -321,9 +339,29 @@ public sealed class GameController : Component
         MaxManager.instance?.ShowFullAds();
     }
 
+    /// <summary>
+    /// The turns ran out with a target left: first, once per attempt, the offer of more moves (shots stay
+    /// out while it is up); without it, or once declined, the level is lost.
+    /// </summary>
     public void gameOver()
     {
         // Lost once: a round level's wall check may report it again while the panel is on its way.
+        if (currentGameState == GAME_STATE.GAME_OVER) return;
+        if (panel5Move is { activeSelf: true }) return;
+        if (offerExtraMoves && !_extraMovesOffered && panel5Move is not null)
+        {
+            _extraMovesOffered = true;
+            currentGameState = GAME_STATE.GAME_SETTING_SHOP;
+            shopController?.closeShop();
+            panel5Move.SetActive(true);
+            return;
+        }
+        loseLevel();
+    }
+
+    /// <summary>The level is lost: the music stops, the dragon cries, "no moves", then the game-over view.</summary>
+    public void loseLevel()
+    {
         if (currentGameState == GAME_STATE.GAME_OVER) return;
         SoundManager.Instance?.audioBackground?.Stop();
         dragonPlayer?.setDragonCry();
@@ -395,6 +433,7 @@ public sealed class GameController : Component
 
     /// <summary>
     /// Records a won level: its best stars never go down, and winning the highest open level opens the next.
+    /// The stored highest open level never goes down either, whatever this run believed it to be.
     /// Returns true when a new level opened.
     /// </summary>
     public static bool recordWonLevel(int level, int stars)
@@ -405,7 +444,10 @@ public sealed class GameController : Component
             PlayerPrefs.Save();
         }
         if (level < MapController.lastLockLevel) return false;
-        MapController.lastLockLevel = level + 1;
+        var stored = PlayerPrefs.GetInt(KEY_LASTLOCK_LEVEL, 1);
+        var opened = level + 1 > stored;
+        MapController.lastLockLevel = Math.Max(stored, level + 1);
+        if (!opened) return false;
         PlayerPrefs.SetInt(KEY_LASTLOCK_LEVEL, MapController.lastLockLevel);
         PlayerPrefs.Save();
         return true;

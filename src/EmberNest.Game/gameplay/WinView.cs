@@ -1,39 +1,176 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using EmberNest.Engine;
+using EmberNest.Game.Audio;
+using EmberNest.Game.Board;
+using EmberNest.Game.Map;
+using EmberNest.Game.Scenes;
 
 namespace EmberNest.Game.Gameplay;
 
-/// <summary>The view that opens when a level is won.</summary>
+/// <summary>
+/// The view that opens when a level is won: the screen darkens, a dragon drops in, the result is recorded,
+/// the stars light one by one and the bonus coins are counted up and paid. A three-star win of the highest
+/// open level sometimes shows a reward chest first.
+/// </summary>
 public sealed class WinView : Component
 {
+    public StarChallenge[] starList = Array.Empty<StarChallenge>();
+    public UIText? lvTxt;
+    public UIText? coinBonusTxt;
+    public UIParticles? fireWork;
+    public Chest? chest;
+    public GameObject? viewMainUI;
+    public Animator? myAnimator;
+    public UIImage? myImg;
+    public Color c = Color.black;
+    public UIElement? imgDragon;
     public int level;
     public int starCount;
-    public UIText? txtLevel;
-    public UIText? txtStars;
 
-    private bool _recorded;
+    /// <summary>Usable once the result is being recorded, so that leaving never skips the record.</summary>
+    public UIButton? nextButton;
+
+    public const float dropStart = 1500f;
+    public const float dropEnd = -100f;
+    public const float dropSpeed = 6000f;
+    public const float dimAlpha = 0.5f;
+
+    private bool _left;
 
     /// <summary>True once the level's stars are kept and the next level opened.</summary>
     public bool resultRecorded => _recorded;
 
     protected override void OnEnable()
     {
-        // The level's stars and the next level are kept the moment the win shows.
-        if (!_recorded && level > 0)
-        {
-            _recorded = true;
-            GameController.recordWonLevel(level, starCount);
-        }
-        if (txtLevel is not null) txtLevel.text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
-        if (txtStars is not null) txtStars.text = starCount switch { 0 => "No star this time", 1 => "1 star", _ => $"{starCount} stars" };
+        myImg ??= GetComponent<UIImage>();
+        c = c.WithAlpha(0f);
+        if (myImg is not null) myImg.color = c;
+        fireWork?.Stop();
+        myAnimator = viewMainUI?.GetComponentInChildren<Animator>(includeInactive: true);
+        if (lvTxt is not null) lvTxt.text = Caption(level);
+        if (coinBonusTxt is not null) coinBonusTxt.text = "+0";
+        if (nextButton is not null) nextButton.interactable = false;
+        if (imgDragon is not null) imgDragon.anchoredPosition = new Vector2(0f, dropStart);
+
+        // The draw is made only for a three-star win.
+        if (starCount >= 3 && GameRandom.Range(0, 3) == 2 && level >= MapController.lastLockLevel) StartCoroutine(showChest());
+        else StartCoroutine(startShow());
     }
 
-    /// <summary>On to the next level (until the level map exists, straight into its game).</summary>
+    public static string Caption(int level) => "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+
+    private void SetAlpha(float alpha)
+    {
+        c = c.WithAlpha(alpha);
+        if (myImg is not null) myImg.color = c;
+    }
+
+    public IEnumerator showChest()
+    {
+        var alpha = 0f;
+        while (true)
+        {
+            if (alpha >= dimAlpha)
+            {
+                chest?.gameObject.SetActive(true);
+                yield break;
+            }
+            alpha = Math.Min(alpha + 2f * Time.deltaTime, dimAlpha);
+            SetAlpha(alpha);
+            yield return WaitForEndOfFrame.instance;
+        }
+    }
+
+    public void tapTickChest()
+    {
+        if (chest is null || !chest.gameObject.activeSelf) return;
+        SoundManager.Instance?.playGotDragonSound();
+        chest.gameObject.SetActive(false);
+        if (GameController.Instance is { } gc)
+        {
+            switch (chest.typeReward)
+            {
+                case SPECIALBALL_TYPE.SPECIAL_LIGHTNING: gc.lightningBall_Quantity += 1; break;
+                case SPECIALBALL_TYPE.SPECIAL_BOOM: gc.bombBall_Quantity += 1; break;
+                case SPECIALBALL_TYPE.SPECIAL_FIRE: gc.fireBall_Quantity += 1; break;
+            }
+            gc.saveGame();
+        }
+        StartCoroutine(startShow());
+    }
+
+    public IEnumerator startShow()
+    {
+        viewMainUI?.SetActive(true);
+        if (imgDragon is not null) imgDragon.anchoredPosition = new Vector2(0f, dropStart);
+        var alpha = c.a;
+        while (alpha < dimAlpha)
+        {
+            alpha = Math.Min(alpha + 2f * Time.deltaTime, dimAlpha);
+            SetAlpha(alpha);
+            yield return WaitForEndOfFrame.instance;
+        }
+        var y = imgDragon?.anchoredPosition.Y ?? dropEnd;
+        while (y > dropEnd)
+        {
+            y = Math.Max(y - dropSpeed * Time.deltaTime, dropEnd);
+            if (imgDragon is not null) imgDragon.anchoredPosition = new Vector2(0f, y);
+            yield return WaitForEndOfFrame.instance;
+        }
+        StartCoroutine(ResetView());
+    }
+
+    public IEnumerator ResetView()
+    {
+        if (nextButton is not null) nextButton.interactable = true;
+        MapController.UNLOCK_NEW_LV = GameController.recordWonLevel(level, starCount);
+        if (lvTxt is not null) lvTxt.text = Caption(level);
+        var sound = SoundManager.Instance;
+        sound?.playClapHand();
+        if (starCount >= 4) starCount = 3;
+        yield return new WaitForSeconds(1f);
+
+        for (var i = 0; i < starCount && i < starList.Length; i++)
+        {
+            starList[i]?.setOn(true);
+            myAnimator?.SetTrigger("SHAKE");
+            yield return new WaitForSeconds(1f);
+        }
+
+        if (coinBonusTxt is not null) coinBonusTxt.text = "+0";
+        var gc = GameController.Instance;
+        var n = 1;
+        for (; gc is not null && n <= gc.bonusCoin; n++)
+        {
+            if (coinBonusTxt is not null) coinBonusTxt.text = "+" + n.ToString(CultureInfo.InvariantCulture);
+            sound?.playBuyItemSound();
+            yield return new WaitForSeconds(0.5f);
+        }
+        if (gc is not null) PayBonus(gc);
+        if (starCount >= 3)
+        {
+            sound?.playFireWork();
+            fireWork?.Play();
+        }
+    }
+
+    /// <summary>Pays what is left of the bonus; whoever pays first leaves nothing for the other.</summary>
+    private static void PayBonus(GameController gc)
+    {
+        var bonus = gc.bonusCoin;
+        gc.bonusCoin = 0;
+        if (bonus >= 1) gc.updateCoin(bonus);
+    }
+
     public void tapNext()
     {
-        Audio.SoundManager.Instance?.playClickSound();
-        Audio.SoundManager.Instance?.stopBgSound();
-        GameController.currentLevel = new Board.LevelStruct(Board.GAME_MODE.GAME_CLASSIC, level + 1);
-        SceneManager.LoadScene(Scenes.GameScene.index);
+        if (_left) return;
+        _left = true;
+        if (GameController.Instance is { } gc) PayBonus(gc);
+        SoundManager.Instance?.playClickSound();
+        SoundManager.Instance?.stopBgSound();
+        SceneManager.LoadScene(MapScene.index);
     }
 }

@@ -2,17 +2,31 @@ using System.Numerics;
 using EmberNest.Engine;
 using EmberNest.Game.Audio;
 using EmberNest.Game.Gameplay;
+using EmberNest.Game.Map;
 using EmberNest.Game.Shooter;
 using EmberNest.Game.UI;
 
 namespace EmberNest.Game.Scenes;
 
 /// <summary>
-/// The panels the controller opens during a level. Each is a rounded panel with a title; the settings
-/// and shop panels close with their button and hand play back.
+/// The panels the controller opens during a level: the goal, settings, shop, the offer of more moves, the
+/// "5 moves left!" notice, the win and game-over views. Every panel closes with its "Gone" animation and is
+/// hidden when that ends.
 /// </summary>
 public static class GamePanels
 {
+    /// <summary>Covers the canvas on every window shape.</summary>
+    private static readonly Vector2 fullCanvas = new(4000f, 2400f);
+
+    private static readonly Vector2 centre = new(0.5f, 0.5f);
+
+    // Where the views' dragons come to rest, as a share of the dimming layer's height: standing on the plate's
+    // top edge (the win view's dragon ends 100 units lower than the game over's, its anchor is that much higher).
+    private static readonly Vector2 winDragonAnchor = new(0.5f, 0.80f);
+    private static readonly Vector2 gameOverDragonAnchor = new(0.5f, 0.74f);
+
+    public static readonly Vector2 dragonSize = new(380f, 380f);
+
     public static void Build(GameController gc, Canvas canvas)
     {
         var root = canvas.transform;
@@ -24,9 +38,7 @@ public static class GamePanels
         gc.tutV = tut.AddComponent<TutView>();
         gc.tutView = tut;
 
-        var settings = Panel("SettingView", root, new Vector2(760f, 900f), "Settings");
-        CloseButton(settings, gc);
-        gc.settingView = settings;
+        gc.settingView = BuildSettings(root);
 
         var shopPanel = Panel("ShopView", root, new Vector2(860f, 1100f), "Dragon shop");
         var shopInner = new GameObject("Shopview", shopPanel.transform);
@@ -34,39 +46,222 @@ public static class GamePanels
         CloseButton(shopPanel, gc);
         gc.shopView = shopPanel;
 
-        var win = Panel("WinPanel", root, new Vector2(820f, 900f), "Level complete!");
-        var winView = win.AddComponent<WinView>();
-        winView.txtLevel = GameHud.Text("Level", win.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(700f, 110f), 84f);
-        winView.txtStars = GameHud.Text("Stars", win.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 90f), 56f);
-        PanelButton(win, "Next", "Next level").onClick = winView.tapNext;
-        gc.winPanel = win;
+        gc.text5MoveView = BuildNotice(root);
+        gc.panel5Move = BuildExtraMoves(root, gc);
 
-        var over = Panel("GameOverPanel", root, new Vector2(820f, 900f), "Out of turns");
-        var overView = over.AddComponent<GameOver>();
-        overView.txtLevel = GameHud.Text("Level", over.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(700f, 110f), 84f);
-        GameHud.Text("Hint", over.transform, "The dragons are still waiting.", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 90f), 46f);
-        PanelButton(over, "Replay", "Try again").onClick = overView.tapReplay;
-        gc.gameOverPanel = over;
+        gc.winPanel = BuildWin(root);
 
-        var noMoves = Panel("NoMoveView", root, new Vector2(900f, 300f), "No moves left!");
-        gc.noMoveView = noMoves;
+        // Under the game-over view, which covers it once it opens.
+        gc.noMoveView = Panel("NoMoveView", root, new Vector2(900f, 300f), "No moves left!");
+        gc.gameOverPanel = BuildGameOver(root);
 
         var problem = Panel("LoadProblem", root, new Vector2(960f, 760f), "This level cannot be played");
-        var text = GameHud.Text("Reason", problem.transform, "", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(860f, 520f), 42f);
+        var text = GameHud.Text("Reason", problem.transform, "", centre, new Vector2(0f, -40f), new Vector2(860f, 520f), 42f);
         gc.txtLoadProblem = text;
         gc.loadProblemView = problem;
-        // Never a dead end: until the level map exists, the way out is the first level.
-        PanelButton(problem, "FirstLevel", "Play level 1").onClick = () =>
+        // Never a dead end: back to the map, where every open level waits.
+        PanelButton(problem, "BackToMap", "Back to the map").onClick = () =>
         {
             SoundManager.Instance?.playClickSound();
-            GameController.currentLevel = new Board.LevelStruct(Board.GAME_MODE.GAME_CLASSIC, 1);
-            SceneManager.LoadScene(GameScene.index);
+            SoundManager.Instance?.stopBgSound();
+            SceneManager.LoadScene(MapScene.index);
         };
+    }
+
+    // ---- settings ----
+
+    private static GameObject BuildSettings(Transform root)
+    {
+        var panel = Panel("SettingView", root, new Vector2(760f, 900f), "Settings");
+        var view = panel.AddComponent<SettingView>();
+        var pt = panel.transform;
+
+        view.imgBgSound = GameHud.Button("Music", pt, SpriteKeys.MusicOn, centre, new Vector2(-150f, 130f), new Vector2(200f, 200f));
+        view.imgBgSound.onClick = view.tapMusic;
+        GameHud.Text("MusicLabel", pt, "Music", centre, new Vector2(-150f, -10f), new Vector2(260f, 70f), 44f);
+        view.imgEffect = GameHud.Button("Effects", pt, SpriteKeys.EffectOn, centre, new Vector2(150f, 130f), new Vector2(200f, 200f));
+        view.imgEffect.onClick = view.tapEffect;
+        GameHud.Text("EffectsLabel", pt, "Sounds", centre, new Vector2(150f, -10f), new Vector2(260f, 70f), 44f);
+
+        IconButton("Replay", pt, SpriteKeys.IconReplay, new Vector2(0.5f, 0f), new Vector2(-130f, 170f), 170f).onClick = view.tapReplay;
+        IconButton("Home", pt, SpriteKeys.IconHome, new Vector2(0.5f, 0f), new Vector2(130f, 170f), 170f).onClick = view.tapHome;
+        IconButton("Close", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f).onClick = view.tapCancel;
+        return panel;
+    }
+
+    // ---- the offer of more moves and the notice ----
+
+    private static GameObject BuildExtraMoves(Transform root, GameController gc)
+    {
+        var dim = Dim("Panel5Move", root);
+        var animator = dim.gameObject.AddComponent<Animator>();
+        animator.AddState("Show", 0.3f);
+        animator.AddState("Gone", 0.3f);
+        dim.gameObject.AddComponent<ShowOnEnable>();
+        var offer = dim.gameObject.AddComponent<Panel5Move>();
+
+        var plate = GameHud.Image("Plate", dim.transform, SpriteKeys.Panel, centre, Vector2.Zero, new Vector2(800f, 680f));
+        plate.raycastTarget = true;
+        var pt = plate.transform;
+        GameHud.Text("Title", pt, "5 more moves?", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(720f, 100f), 66f);
+        GameHud.Text("Hint", pt, "The dragons are so close to freedom.", centre, new Vector2(0f, 50f), new Vector2(700f, 80f), 42f);
+
+        var ok = GameHud.Button("OK", pt, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(380f, 130f));
+        GameHud.Image("Coin", ok.transform, SpriteKeys.Coin, centre, new Vector2(-60f, 0f), new Vector2(80f, 80f));
+        offer.txtPrice = GameHud.Text("Price", ok.transform, gc.extraMovesPrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            centre, new Vector2(50f, 0f), new Vector2(140f, 90f), 60f);
+        ok.onClick = offer.tapOK;
+        offer.okButton = ok;
+
+        IconButton("Cancel", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f).onClick = offer.tapCancel;
+        dim.gameObject.SetActive(false);
+        return dim.gameObject;
+    }
+
+    private static GameObject BuildNotice(Transform root)
+    {
+        var notice = GameHud.Button("Text5Move", root, SpriteKeys.Panel, centre, new Vector2(0f, 150f), new Vector2(640f, 170f));
+        GameHud.Text("Text", notice.transform, "5 moves left!", centre, Vector2.Zero, new Vector2(600f, 110f), 64f);
+        var go = notice.gameObject;
+        var animator = go.AddComponent<Animator>();
+        animator.AddState("Show", 0.3f);
+        animator.AddState("Gone", 0.3f);
+        go.AddComponent<PopView>();
+        notice.onClick = go.AddComponent<text5Move>().tapNotice;
+        go.SetActive(false);
+        return go;
+    }
+
+    // ---- the win view ----
+
+    private static GameObject BuildWin(Transform root)
+    {
+        var dim = Dim("WinPanel", root);
+        var view = dim.gameObject.AddComponent<WinView>();
+        view.myImg = dim;
+        view.c = Color.black.WithAlpha(0f);
+
+        var main = new GameObject("ViewMainUI", dim.transform);
+        view.viewMainUI = main;
+        var plate = GameHud.Image("Plate", main.transform, SpriteKeys.Panel, centre, new Vector2(0f, -40f), new Vector2(840f, 980f));
+        plate.raycastTarget = true;
+        var shake = plate.gameObject.AddComponent<Animator>();
+        shake.AddState("SHAKE", 0.45f);
+        var pt = plate.transform;
+        GameHud.Text("Title", pt, "Level complete!", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 100f), 68f);
+        view.lvTxt = GameHud.Text("Level", pt, "", new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(700f, 90f), 60f);
+
+        var stars = new StarChallenge[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var starGo = new GameObject($"Star{i + 1}", pt);
+            var figure = starGo.AddComponent<UIFigure>();
+            figure.model = "star";
+            figure.anchor = centre;
+            // The middle star stands a little higher, as on a podium.
+            figure.anchoredPosition = new Vector2((i - 1) * 230f, i == 1 ? 100f : 60f);
+            figure.size = i == 1 ? new Vector2(230f, 230f) : new Vector2(190f, 190f);
+            figure.raycastTarget = false;
+            var star = starGo.AddComponent<StarChallenge>();
+            star.figure = figure;
+            stars[i] = star;
+        }
+        view.starList = stars;
+
+        GameHud.Image("Coin", pt, SpriteKeys.Coin, centre, new Vector2(-70f, -130f), new Vector2(96f, 96f));
+        view.coinBonusTxt = GameHud.Text("CoinBonus", pt, "+0", centre, new Vector2(60f, -130f), new Vector2(200f, 90f), 64f);
+
+        var next = PanelButton(plate.gameObject, "Next", "Next");
+        next.onClick = view.tapNext;
+        view.nextButton = next;
+        main.SetActive(false);
+
+        var chestGo = new GameObject("Chest", dim.transform);
+        var chestFigure = chestGo.AddComponent<UIFigure>();
+        chestFigure.model = UiModels.chest;
+        chestFigure.anchor = centre;
+        chestFigure.anchoredPosition = new Vector2(0f, 60f);
+        chestFigure.size = new Vector2(520f, 520f);
+        chestFigure.DefineAnimation(UiModels.chestNormal, UiModels.chestNormalLength);
+        chestFigure.DefineAnimation(UiModels.chestFire, UiModels.chestOpenLength);
+        chestFigure.DefineAnimation(UiModels.chestBomb, UiModels.chestOpenLength);
+        chestFigure.DefineAnimation(UiModels.chestLightning, UiModels.chestOpenLength);
+        var chestButton = chestGo.AddComponent<UIButton>();
+        var chest = chestGo.AddComponent<Chest>();
+        chest.graphic = chestFigure;
+        chest.button = chestButton;
+        chestButton.onClick = chest.openChest;
+        var tick = IconButton("Tick", chestGo.transform, SpriteKeys.IconTick, new Vector2(0.5f, 0f), new Vector2(0f, -110f), 170f);
+        tick.onClick = view.tapTickChest;
+        chest.btTap = tick.gameObject;
+        tick.gameObject.SetActive(false);
+        chestGo.SetActive(false);
+        view.chest = chest;
+
+        view.imgDragon = ViewDragon("Dragon", dim.transform, winDragonAnchor, DragonScene.greeting, DragonScene.greetingLength);
+
+        var fireworks = new GameObject("Fireworks", dim.transform).AddComponent<UIParticles>();
+        fireworks.anchor = new Vector2(0.5f, 0.62f);
+        fireworks.size = new Vector2(900f, 700f);
+        fireworks.bursts = 7;
+        fireworks.burstInterval = 0.3f;
+        view.fireWork = fireworks;
+
+        dim.gameObject.SetActive(false);
+        return dim.gameObject;
+    }
+
+    // ---- the game-over view ----
+
+    private static GameObject BuildGameOver(Transform root)
+    {
+        var dim = Dim("GameOverPanel", root);
+        var view = dim.gameObject.AddComponent<GameOver>();
+        view.myImg = dim;
+        view.c = Color.black.WithAlpha(0f);
+
+        var plate = GameHud.Image("Plate", dim.transform, SpriteKeys.Panel, centre, new Vector2(0f, -40f), new Vector2(820f, 900f));
+        plate.raycastTarget = true;
+        var pt = plate.transform;
+        GameHud.Text("Title", pt, "Out of moves", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(740f, 100f), 68f);
+        view.txtLv = GameHud.Text("Level", pt, "", new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(700f, 100f), 76f);
+        GameHud.Text("Hint", pt, "The dragons are still waiting for you.", centre, new Vector2(0f, 20f), new Vector2(740f, 90f), 44f);
+        IconButton("Home", pt, SpriteKeys.IconHome, new Vector2(0.5f, 0f), new Vector2(-140f, 190f), 190f).onClick = view.tapHome;
+        IconButton("Replay", pt, SpriteKeys.IconReplay, new Vector2(0.5f, 0f), new Vector2(140f, 190f), 190f).onClick = view.tapReplay;
+
+        view.imgDragon = ViewDragon("Dragon", dim.transform, gameOverDragonAnchor, DragonScene.cry, DragonScene.cryLength);
+        dim.gameObject.SetActive(false);
+        return dim.gameObject;
+    }
+
+    // ---- parts ----
+
+    /// <summary>The player's dragon on a view, playing one pose over and over; it drops in by its anchored position.</summary>
+    private static UIFigure ViewDragon(string name, Transform parent, Vector2 anchor, string pose, float length)
+    {
+        var figure = new GameObject(name, parent).AddComponent<UIFigure>();
+        figure.model = DragonScene.playerModel;
+        figure.anchor = anchor;
+        figure.anchoredPosition = new Vector2(0f, 1500f);
+        figure.size = dragonSize;
+        figure.raycastTarget = false;
+        figure.DefineAnimation(pose, length);
+        figure.SetAnimation(0, pose, true);
+        return figure;
+    }
+
+    /// <summary>A darkening layer over the whole canvas that takes every press while it is up.</summary>
+    private static UIImage Dim(string name, Transform parent)
+    {
+        var dim = GameHud.Image(name, parent, SpriteKeys.White, centre, Vector2.Zero, fullCanvas);
+        dim.color = Color.black.WithAlpha(0.5f);
+        dim.raycastTarget = true;
+        return dim;
     }
 
     private static GameObject Panel(string name, Transform parent, Vector2 size, string title, bool popIn = true)
     {
-        var panel = GameHud.Image(name, parent, SpriteKeys.Panel, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var panel = GameHud.Image(name, parent, SpriteKeys.Panel, centre, Vector2.Zero, size);
         // A panel takes the presses that land on it.
         panel.raycastTarget = true;
         GameHud.Text("Title", panel.transform, title, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(size.X - 80f, 100f), 64f);
@@ -80,19 +275,37 @@ public static class GamePanels
 
     private static UIButton PanelButton(GameObject panel, string name, string label)
     {
-        var button = GameHud.Button(name, panel.transform, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(360f, 110f));
-        GameHud.Text("Label", button.transform, label, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 90f), 52f);
+        var button = GameHud.Button(name, panel.transform, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(380f, 110f));
+        GameHud.Text("Label", button.transform, label, centre, Vector2.Zero, new Vector2(360f, 90f), 50f);
         return button;
     }
 
+    /// <summary>A round button with an icon on it.</summary>
+    private static UIButton IconButton(string name, Transform parent, string icon, Vector2 anchor, Vector2 pos, float size)
+    {
+        var button = GameHud.Button(name, parent, SpriteKeys.RoundButton, anchor, pos, new Vector2(size, size));
+        GameHud.Image("Icon", button.transform, icon, centre, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f));
+        return button;
+    }
+
+    /// <summary>The shop's close button: the panel shrinks away, then play resumes.</summary>
     private static void CloseButton(GameObject panel, GameController gc)
     {
+        var animator = panel.GetComponent<Animator>()!;
+        List<UIButton>? frozen = null;
+        animator.onAnimationEnd = state =>
+        {
+            if (state != "Gone") return;
+            panel.SetActive(false);
+            PanelInput.Thaw(frozen);
+            gc.currentGameState = GAME_STATE.GAME_PLAYING;
+        };
         var button = PanelButton(panel, "Close", "Close");
         button.onClick = () =>
         {
+            frozen = PanelInput.Freeze(panel);
+            animator.SetTrigger("Gone");
             SoundManager.Instance?.playClickAndHidePanel();
-            panel.SetActive(false);
-            gc.currentGameState = GAME_STATE.GAME_PLAYING;
         };
     }
 }

@@ -36,6 +36,8 @@ public sealed class PlaySession : IDisposable
         host.resources.Set($"Levels/{level}", levelText);
         GameSetup.StartAtLevel(host.runtime, level);
         host.Step();
+        // A level is measured as written: no bought moves.
+        controller.offerExtraMoves = false;
     }
 
     public int level { get; }

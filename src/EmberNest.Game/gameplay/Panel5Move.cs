@@ -1,0 +1,114 @@
+using System.Globalization;
+using EmberNest.Engine;
+using EmberNest.Game.Audio;
+using EmberNest.Game.UI;
+
+namespace EmberNest.Game.Gameplay;
+
+/// <summary>
+/// The offer made once per attempt when the turns run out with a dragon still trapped: five more moves for
+/// coins. Accepting pays and hands play back; declining goes on to the game over.
+/// </summary>
+public sealed class Panel5Move : Component
+{
+    public UIButton? okButton;
+    public UIText? txtPrice;
+    public Color payableColor = Color.white;
+    public Color tooDearColor = new(0.45f, 0.45f, 0.5f);
+
+    /// <summary>Set when the offer was taken; nothing else reads it.</summary>
+    public bool watchED;
+
+    private Animator? _animator;
+    private List<UIButton>? _frozen;
+    private bool _accepted;
+
+    public bool isClosing { get; private set; }
+
+    private Animator? myAnimator
+    {
+        get
+        {
+            if (_animator is null && GetComponent<Animator>() is { } a)
+            {
+                _animator = a;
+                a.onAnimationEnd = state =>
+                {
+                    if (state == "Gone") finishGone();
+                };
+            }
+            return _animator;
+        }
+    }
+
+    private static GameController? gc => GameController.Instance;
+
+    private static int price => gc?.extraMovesPrice ?? 0;
+
+    public static bool canPay => gc is { } c && c.sumCoin >= c.extraMovesPrice;
+
+    protected override void OnEnable()
+    {
+        _ = myAnimator;
+        isClosing = false;
+        _accepted = false;
+        ShowPrice();
+    }
+
+    protected override void OnDisable()
+    {
+        isClosing = false;
+        PanelInput.Thaw(_frozen);
+    }
+
+    /// <summary>The price on the OK button, greyed and not usable when the coins do not reach it.</summary>
+    private void ShowPrice()
+    {
+        var payable = canPay;
+        if (txtPrice is not null)
+        {
+            txtPrice.text = price.ToString(CultureInfo.InvariantCulture);
+            txtPrice.color = payable ? payableColor : tooDearColor;
+        }
+        if (okButton is null) return;
+        okButton.interactable = payable;
+        if (okButton.GetComponent<UIImage>() is { } image) image.color = payable ? payableColor : tooDearColor;
+    }
+
+    /// <summary>Pays and adds the moves at once; play resumes when the panel has closed.</summary>
+    public void tapOK()
+    {
+        if (isClosing || gc is not { } c || !canPay) return;
+        c.sumCoin -= c.extraMovesPrice;
+        c.updateCoin(0);
+        c.updateTurnCount(GameController.extraMovesCount);
+        watchED = true;
+        _accepted = true;
+        Close();
+    }
+
+    public void tapCancel()
+    {
+        if (isClosing) return;
+        _accepted = false;
+        Close();
+    }
+
+    private void Close()
+    {
+        isClosing = true;
+        _frozen = PanelInput.Freeze(gameObject);
+        myAnimator?.SetTrigger("Gone");
+        SoundManager.Instance?.playClickAndHidePanel();
+        if (myAnimator?.HasState("Gone") != true) finishGone();
+    }
+
+    public void finishGone()
+    {
+        var accepted = _accepted;
+        gameObject.SetActive(false);
+        if (gc is not { } c) return;
+        if (accepted) c.currentGameState = GAME_STATE.GAME_PLAYING;
+        else c.loseLevel();
+    }
+}

@@ -1,0 +1,119 @@
+using EmberNest.Engine;
+using EmberNest.Game.Audio;
+using EmberNest.Game.Gameplay;
+using EmberNest.Game.Map;
+using EmberNest.Game.Scenes;
+
+namespace EmberNest.Game.UI;
+
+/// <summary>
+/// The options panel of a level: music and effects switches, replay, home and close. The switches change
+/// at once but are stored only when the panel is closed with its close button.
+/// </summary>
+public sealed class SettingView : Component
+{
+    public string effectOffSp = SpriteKeys.EffectOff;
+    public string effectOnSp = SpriteKeys.EffectOn;
+    public string bgOffSp = SpriteKeys.MusicOff;
+    public string bgOnSp = SpriteKeys.MusicOn;
+    public UIButton? imgEffect;
+    public UIButton? imgBgSound;
+
+    private Animator? _animator;
+    private List<UIButton>? _frozen;
+
+    private Animator? myAnimator
+    {
+        get
+        {
+            if (_animator is null && GetComponent<Animator>() is { } a)
+            {
+                _animator = a;
+                a.onAnimationEnd = state =>
+                {
+                    if (state == "Gone") finishGoneView();
+                };
+            }
+            return _animator;
+        }
+    }
+
+    /// <summary>True from the close button until the panel is hidden.</summary>
+    public bool isClosing { get; private set; }
+
+    protected override void OnEnable()
+    {
+        _ = myAnimator;
+        isClosing = false;
+        ShowSwitches();
+    }
+
+    protected override void OnDisable()
+    {
+        isClosing = false;
+        PanelInput.Thaw(_frozen);
+    }
+
+    private void ShowSwitches()
+    {
+        var sound = SoundManager.Instance;
+        SetPicture(imgBgSound, sound?.isBackGroundSoundEnable != false ? bgOnSp : bgOffSp);
+        SetPicture(imgEffect, sound?.isEffectSoundEnable != false ? effectOnSp : effectOffSp);
+    }
+
+    private static void SetPicture(UIButton? button, string sprite)
+    {
+        if (button?.GetComponent<UIImage>() is { } image) image.sprite = sprite;
+    }
+
+    public void tapMusic()
+    {
+        if (SoundManager.Instance is not { } sound) return;
+        sound.isBackGroundSoundEnable = !sound.isBackGroundSoundEnable;
+        ShowSwitches();
+        if (sound.isBackGroundSoundEnable) sound.playBgSound();
+        else sound.audioBackground.Stop();
+        sound.playClickSound();
+    }
+
+    public void tapEffect()
+    {
+        if (SoundManager.Instance is not { } sound) return;
+        sound.isEffectSoundEnable = !sound.isEffectSoundEnable;
+        ShowSwitches();
+        sound.playClickSound();
+    }
+
+    public void tapReplay()
+    {
+        SoundManager.Instance?.playClickSound();
+        SceneManager.LoadScene(GameScene.index);
+    }
+
+    public void tapHome()
+    {
+        MapController.UNLOCK_NEW_LV = false;
+        SoundManager.Instance?.playClickSound();
+        SoundManager.Instance?.audioBackground.Stop();
+        SceneManager.LoadScene(MapScene.index);
+    }
+
+    public void tapCancel()
+    {
+        if (isClosing) return;
+        isClosing = true;
+        GameController.Instance?.saveSettingSound();
+        _frozen = PanelInput.Freeze(gameObject);
+        myAnimator?.SetTrigger("Gone");
+        SoundManager.Instance?.playClickAndHidePanel();
+        // A panel set up without a closing animation still hands play back.
+        if (myAnimator?.HasState("Gone") != true) finishGoneView();
+    }
+
+    public void finishGoneView()
+    {
+        var gc = GameController.Instance;
+        if (gc is not null) gc.currentGameState = GAME_STATE.GAME_PLAYING;
+        (gc?.settingView ?? gameObject).SetActive(false);
+    }
+}

@@ -1,0 +1,94 @@
+using EmberNest.Engine;
+using EmberNest.Game.Gameplay;
+using EmberNest.Game.Map;
+using EmberNest.Game.Scenes;
+using EmberNest.Game.UI;
+
+namespace EmberNest.Game.Tests;
+
+public class SettingViewTests
+{
+    private static (TestGame game, SettingView view) Open()
+    {
+        var game = new TestGame(level: 4, levelText: "LIMIT 9\n1 1 7\n");
+        game.StartPlay();
+        game.controller.tapSettingBt();
+        Assert.True(game.controller.settingView!.activeSelf);
+        return (game, game.controller.settingView.GetComponent<SettingView>()!);
+    }
+
+    private static string Picture(UIButton? button) => button!.GetComponent<UIImage>()!.sprite;
+
+    [Fact]
+    public void Music_off_stops_the_music_at_once_and_closing_stores_both_switches_then_resumes_play()
+    {
+        var (game, view) = Open();
+        using var _ = game;
+        Assert.True(game.sound.audioBackground.isPlaying);
+        Assert.Equal(SpriteKeys.MusicOn, Picture(view.imgBgSound));
+        view.imgBgSound!.Click();
+        Assert.False(game.sound.audioBackground.isPlaying);
+        Assert.Equal(SpriteKeys.MusicOff, Picture(view.imgBgSound));
+        Assert.False(game.store.HasKey(GameController.KEY_SAVE_MUSIC));
+
+        var close = view.transform.Find("Close")!.gameObject.GetComponent<UIButton>()!;
+        close.Click();
+        Assert.Equal(0, game.store.GetInt(GameController.KEY_SAVE_MUSIC));
+        Assert.Equal(1, game.store.GetInt(GameController.KEY_SAVE_EFFECT));
+        // Still up while it animates closed, and it takes no more presses.
+        Assert.True(view.gameObject.activeSelf);
+        view.imgBgSound.Click();
+        Assert.False(game.sound.isBackGroundSoundEnable);
+        game.host.Step();
+        Assert.Equal(GAME_STATE.GAME_SETTING_SHOP, game.controller.currentGameState);
+        Assert.True(game.host.RunUntil(() => !view.gameObject.activeSelf, 0.5));
+        Assert.Equal(GAME_STATE.GAME_PLAYING, game.controller.currentGameState);
+    }
+
+    [Fact]
+    public void Home_keeps_the_stored_switches_and_clears_the_unlock_flag()
+    {
+        var (game, view) = Open();
+        using var _ = game;
+        game.store.SetInt(GameController.KEY_SAVE_MUSIC, 1);
+        MapController.UNLOCK_NEW_LV = true;
+        view.tapMusic();
+        view.tapEffect();
+        Assert.Equal(SpriteKeys.EffectOff, Picture(view.imgEffect));
+        view.tapHome();
+        Assert.False(MapController.UNLOCK_NEW_LV);
+        game.host.Step();
+        Assert.Equal(MapScene.index, game.host.scene.buildIndex);
+        Assert.Equal(1, game.store.GetInt(GameController.KEY_SAVE_MUSIC));
+        Assert.False(game.store.HasKey(GameController.KEY_SAVE_EFFECT));
+        Assert.False(game.sound.isBackGroundSoundEnable);
+    }
+
+    [Fact]
+    public void With_effects_off_the_switches_click_silently_and_music_on_restarts_the_music()
+    {
+        var (game, view) = Open();
+        using var _ = game;
+        var clicks = game.Plays(s => s.audioClick);
+        view.tapEffect();
+        view.tapMusic();
+        var plays = game.Plays(s => s.audioBackground);
+        view.tapMusic();
+        Assert.Equal(clicks, game.Plays(s => s.audioClick));
+        Assert.Equal(plays + 1, game.Plays(s => s.audioBackground));
+        Assert.True(game.sound.audioBackground.isPlaying);
+    }
+
+    [Fact]
+    public void Replay_starts_the_same_level_again()
+    {
+        var (game, view) = Open();
+        using var _ = game;
+        game.controller.fireTurnLeft = 2;
+        view.tapReplay();
+        game.host.Step();
+        game.host.Step();
+        Assert.Equal(GameScene.index, game.host.scene.buildIndex);
+        Assert.Equal(9, game.controller.fireTurnLeft);
+    }
+}
