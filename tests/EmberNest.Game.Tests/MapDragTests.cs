@@ -1,6 +1,7 @@
 using System.Numerics;
 using EmberNest.Engine;
 using EmberNest.Game.Map;
+using EmberNest.Game.Scenes;
 
 namespace EmberNest.Game.Tests;
 
@@ -75,7 +76,7 @@ public class MapDragTests
     }
 
     [Fact]
-    public void Dragging_far_up_the_trail_and_back_keeps_one_continuous_numbering()
+    public void Dragging_far_up_the_trail_and_back_keeps_one_continuous_numbered_trail_without_holes()
     {
         using var t = new TestMap();
         var home = t.avatar.anchoredPosition;
@@ -87,6 +88,9 @@ public class MapDragTests
             var origin = t.pages.Select(p => p.anchoredPosition.Y - (p.startLevel - 1) / 6f * MapController.mapSize).ToArray();
             Assert.All(origin, o => Assert.Equal(origin[0], o, 2));
             highest = Math.Max(highest, t.pages.Max(p => p.startLevel));
+            // No hole in the window, from the canvas bottom (-960 from its centre) to its top.
+            for (var y = -960f; y <= 960f; y += 10f)
+                Assert.Contains(t.pages, p => Math.Abs(p.anchoredPosition.Y - y) <= MapLayout.pageHeight / 2f);
         }
 
         for (var i = 0; i < 2500; i++)

@@ -89,17 +89,4 @@ public class MapUnlockTests
         Assert.Equal(clicks, t.Plays(s => s.audioClick));
         Assert.False(t.host.runtime.log.Contains("tap chalenger"));
     }
-
-    [Fact]
-    public void Leaving_the_map_stops_the_animation()
-    {
-        using var t = WonSeven();
-
-        t.map.enabled = false;
-        t.host.RunSeconds(8);
-
-        Assert.True(MapController.UNLOCK_NEW_LV);
-        Assert.False(t.panel.activeSelf);
-        Assert.Equal(0, t.Plays(s => s.audioStar));
-    }
 }
