@@ -39,8 +39,8 @@ public sealed class WinView : Component
 
     private bool _left;
 
-    /// <summary>True once the level's stars are kept and the next level opened.</summary>
-    public bool resultRecorded => _recorded;
+    /// <summary>True once the level's stars are kept, the next level opened and the bonus paid.</summary>
+    public bool resultRecorded { get; private set; }
 
     protected override void OnEnable()
     {
@@ -149,6 +149,7 @@ public sealed class WinView : Component
             yield return new WaitForSeconds(0.5f);
         }
         if (gc is not null) PayBonus(gc);
+        resultRecorded = true;
         if (starCount >= 3)
         {
             sound?.playFireWork();
@@ -171,6 +172,6 @@ public sealed class WinView : Component
         if (GameController.Instance is { } gc) PayBonus(gc);
         SoundManager.Instance?.playClickSound();
         SoundManager.Instance?.stopBgSound();
-        SceneManager.LoadScene(MapScene.index);
+        CloudWelcome.LoadScene(MapScene.index);
     }
 }

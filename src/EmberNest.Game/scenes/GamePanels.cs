@@ -64,7 +64,7 @@ public static class GamePanels
         {
             SoundManager.Instance?.playClickSound();
             SoundManager.Instance?.stopBgSound();
-            SceneManager.LoadScene(MapScene.index);
+            Map.CloudWelcome.LoadScene(MapScene.index);
         };
     }
 

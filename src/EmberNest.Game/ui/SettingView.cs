@@ -95,7 +95,7 @@ public sealed class SettingView : Component
         MapController.UNLOCK_NEW_LV = false;
         SoundManager.Instance?.playClickSound();
         SoundManager.Instance?.audioBackground.Stop();
-        SceneManager.LoadScene(MapScene.index);
+        CloudWelcome.LoadScene(MapScene.index);
     }
 
     public void tapCancel()

@@ -1,0 +1,108 @@
+using System.Globalization;
+using EmberNest.Engine;
+using EmberNest.Game.Audio;
+using EmberNest.Game.Board;
+using EmberNest.Game.Gameplay;
+using EmberNest.Game.Scenes;
+
+namespace EmberNest.Game.Map;
+
+/// <summary>The play-confirmation panel: a level's number, its best stars, a tip, and the way into the level.</summary>
+public sealed class ConfirmLevel : Component
+{
+    public int currentLevel;
+    public int currentStarCount;
+    public UIText? textLv;
+    public UIText? textHint;
+    public StarChallenge[] starList = [];
+    public string[] stringHintList = defaultHints;
+    public Animator? animator;
+
+    public const string showTrigger = "Show";
+    public const string goneTrigger = "Gone";
+
+    /// <summary>True from the close button until the closing animation has ended.</summary>
+    public bool isClosing { get; private set; }
+
+    public static readonly string[] defaultHints =
+    [
+        "Bounce a shot off the wall to reach balls hidden behind others.",
+        "Free every baby dragon to win the level.",
+        "Pop the balls that hold up a big cluster: everything below them falls for extra points.",
+        "Tap the gun to swap the ball you fire with the next one.",
+        "A lightning ball clears a whole row.",
+        "A bomb ball blasts the balls all around where it lands.",
+        "A fire ball burns through every ball on its path.",
+        "More points light more stars: three stars is the best a level gives.",
+        "Watch your turns: the counter shows how many shots are left.",
+        "Balls that fall are collected at the bottom for points.",
+        "In a round level the ring turns where your shot lands: plan the spin.",
+        "The aim line shows one bounce: follow it for tricky shots.",
+    ];
+
+    protected override void Awake()
+    {
+        animator ??= GetComponent<Animator>();
+        if (animator is not null) animator.onAnimationEnd += OnAnimationEnd;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (animator is not null) animator.onAnimationEnd -= OnAnimationEnd;
+    }
+
+    private void OnAnimationEnd(string state)
+    {
+        if (state == goneTrigger) finishGoneView();
+    }
+
+    public void resetView(int level, int startCount)
+    {
+        // Opened again while it was closing: it stays and pops in anew.
+        if (isClosing)
+        {
+            isClosing = false;
+            animator?.SetTrigger(showTrigger);
+        }
+        currentLevel = level;
+        currentStarCount = Math.Min(startCount, 3);
+        for (var i = 0; i < starList.Length; i++)
+        {
+            if (i < currentStarCount)
+            {
+                starList[i].isOn = true;
+                starList[i].setOn(true);
+            }
+            else starList[i].setOn(false);
+        }
+        if (textLv is not null) textLv.text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        if (textHint is not null && stringHintList.Length > 0)
+            textHint.text = stringHintList[GameRandom.Range(0, stringHintList.Length)];
+    }
+
+    public void tapPlay()
+    {
+        if (isClosing) return;
+        SoundManager.Instance?.audioMap?.Stop();
+        MapController.UNLOCK_NEW_LV = false;
+        SoundManager.Instance?.playClickSound();
+        GameController.currentLevel = new LevelStruct(GAME_MODE.GAME_CLASSIC, currentLevel);
+        CloudWelcome.LoadScene(GameScene.index);
+    }
+
+    public void tapCancel()
+    {
+        if (isClosing) return;
+        isClosing = true;
+        var animated = animator is not null && animator.HasState(goneTrigger);
+        if (animated) animator!.SetTrigger(goneTrigger);
+        SoundManager.Instance?.playClickAndHidePanel();
+        if (!animated) finishGoneView();
+    }
+
+    public void finishGoneView()
+    {
+        isClosing = false;
+        MapController.Instance?.confirmPanel?.SetActive(false);
+    }
+}
