@@ -297,7 +297,7 @@ internal static class PanelArt
     /// <summary>Two small twinkles on a lit switch's face.</summary>
     private static void Sparkles(Canvas c)
     {
-        foreach (var (at, r) in new[] { (new Vector2(0.46f, -0.4f), 0.13f), (new Vector2(-0.5f, 0.34f), 0.09f) })
+        foreach (var (at, r) in new[] { (new Vector2(0.56f, -0.24f), 0.11f), (new Vector2(-0.5f, 0.34f), 0.09f) })
             c.FillIn(at, r + 0.02f, p => BallArt.SparkleAt(p, at, r), Ink.Hex(0xFFFBE6, 0.95f), featherPx: 1.2f);
     }
 }
