@@ -44,7 +44,8 @@ public class ArtTests
                 colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
             }
             Assert.True(visible > w * h / 10, $"{key}: only {visible} visible pixels");
-            Assert.True(colours.Count > 16, $"{key}: only {colours.Count} colours");
+            // The white square is one colour by design: the game tints it.
+            if (key != SpriteKeys.White) Assert.True(colours.Count > 16, $"{key}: only {colours.Count} colours");
         }
     }
 
