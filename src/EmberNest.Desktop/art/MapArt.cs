@@ -1,9 +1,14 @@
+using EmberNest.Game.Scenes;
+
 namespace EmberNest.Desktop.Art;
 
-/// <summary>Pictures and figures still to be painted.</summary>
+/// <summary>The pictures and figures of the start menu and the level map, and the cloud between scenes.</summary>
 internal static class MapArt
 {
-    public static readonly (string key, Func<Canvas> paint)[] pictures = System.Array.Empty<(string, Func<Canvas>)>();
+    public static readonly (string key, Func<Canvas> paint)[] pictures =
+    {
+        (SpriteKeys.MapPage, MapPageArt.Page),
+    };
 
     public static void RegisterAll()
     {
