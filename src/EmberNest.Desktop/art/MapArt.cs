@@ -8,6 +8,8 @@ internal static class MapArt
     public static readonly (string key, Func<Canvas> paint)[] pictures =
     {
         (SpriteKeys.MapPage, MapPageArt.Page),
+        (SpriteKeys.MenuBackdrop, MenuArt.Backdrop),
+        (SpriteKeys.TitleEmblem, EmblemArt.Emblem),
     };
 
     public static void RegisterAll()
