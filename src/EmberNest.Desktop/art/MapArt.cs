@@ -12,7 +12,10 @@ internal static class MapArt
         (SpriteKeys.TitleEmblem, EmblemArt.Emblem),
     };
 
+    /// <summary>Registers the node, the avatar and the cloud, and starts painting their pictures.</summary>
     public static void RegisterAll()
     {
+        MapFigures.RegisterAll();
+        CloudFigure.RegisterAll();
     }
 }
