@@ -65,7 +65,8 @@ internal sealed class UIRenderer
 
     private void DrawObject(GameObject go, in UIPlacement p)
     {
-        var hasImage = go.GetComponent<UIImage>() is { isActiveAndEnabled: true };
+        // A picture or a figure on the same object is the button's look: no plate of its own under it.
+        var hasImage = go.GetComponent<UIImage>() is { isActiveAndEnabled: true } || go.GetComponent<UIFigure>() is { isActiveAndEnabled: true };
         var components = go.components;
         for (var c = 0; c < components.Count; c++)
         {

@@ -40,7 +40,7 @@ public static class GamePanels
 
         gc.settingView = BuildSettings(root);
 
-        var shopPanel = Panel("ShopView", root, new Vector2(860f, 1100f), "Dragon shop");
+        var shopPanel = Panel("ShopView", root, new Vector2(860f, 1100f), "Dragon shop", dimmed: true);
         var shopInner = new GameObject("Shopview", shopPanel.transform);
         shopInner.AddComponent<Shopview>();
         CloseButton(shopPanel, gc);
@@ -55,8 +55,10 @@ public static class GamePanels
         gc.noMoveView = Panel("NoMoveView", root, new Vector2(900f, 300f), "No moves left!");
         gc.gameOverPanel = BuildGameOver(root);
 
-        var problem = Panel("LoadProblem", root, new Vector2(960f, 760f), "This level cannot be played");
-        var text = GameHud.Text("Reason", problem.transform, "", centre, new Vector2(0f, -40f), new Vector2(860f, 520f), 42f);
+        var problem = Panel("LoadProblem", root, new Vector2(960f, 760f), "This level cannot be played", dimmed: true);
+        var text = GameHud.Text("Reason", problem.transform, "", centre, new Vector2(0f, -20f), new Vector2(820f, 440f), 42f);
+        // A long reason breaks into lines inside the panel instead of running off its edges.
+        text.wrap = true;
         gc.txtLoadProblem = text;
         gc.loadProblemView = problem;
         // Never a dead end: back to the map, where every open level waits.
@@ -72,7 +74,7 @@ public static class GamePanels
 
     private static GameObject BuildSettings(Transform root)
     {
-        var panel = Panel("SettingView", root, new Vector2(760f, 900f), "Settings");
+        var panel = Panel("SettingView", root, new Vector2(760f, 900f), "Settings", dimmed: true);
         var view = panel.AddComponent<SettingView>();
         var pt = panel.transform;
 
@@ -104,7 +106,8 @@ public static class GamePanels
         plate.raycastTarget = true;
         var pt = plate.transform;
         GameHud.Text("Title", pt, "5 more moves?", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(720f, 100f), 66f);
-        GameHud.Text("Hint", pt, "The dragons are so close to freedom.", centre, new Vector2(0f, 50f), new Vector2(700f, 80f), 42f);
+        var hint = GameHud.Text("Hint", pt, "The dragons are so close to freedom.", centre, new Vector2(0f, 50f), new Vector2(600f, 120f), 42f);
+        hint.wrap = true;
 
         var ok = GameHud.Button("OK", pt, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(380f, 130f));
         GameHud.Image("Coin", ok.transform, SpriteKeys.Coin, centre, new Vector2(-60f, 0f), new Vector2(80f, 80f));
@@ -225,7 +228,8 @@ public static class GamePanels
         var pt = plate.transform;
         GameHud.Text("Title", pt, "Out of moves", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(740f, 100f), 68f);
         view.txtLv = GameHud.Text("Level", pt, "", new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(700f, 100f), 76f);
-        GameHud.Text("Hint", pt, "The dragons are still waiting for you.", centre, new Vector2(0f, 20f), new Vector2(740f, 90f), 44f);
+        var hint = GameHud.Text("Hint", pt, "The dragons are still waiting for you.", centre, new Vector2(0f, 20f), new Vector2(600f, 120f), 44f);
+        hint.wrap = true;
         IconButton("Home", pt, SpriteKeys.IconHome, new Vector2(0.5f, 0f), new Vector2(-140f, 190f), 190f).onClick = view.tapHome;
         IconButton("Replay", pt, SpriteKeys.IconReplay, new Vector2(0.5f, 0f), new Vector2(140f, 190f), 190f).onClick = view.tapReplay;
 
@@ -245,8 +249,11 @@ public static class GamePanels
         figure.anchoredPosition = new Vector2(0f, 1500f);
         figure.size = dragonSize;
         figure.raycastTarget = false;
+        // The dragon breathes on track 0; its pose plays over that on track 1.
+        figure.DefineAnimation(DragonScene.idle, DragonScene.idleLength);
         figure.DefineAnimation(pose, length);
-        figure.SetAnimation(0, pose, true);
+        figure.SetAnimation(0, DragonScene.idle, true);
+        figure.SetAnimation(1, pose, true);
         return figure;
     }
 
@@ -259,9 +266,13 @@ public static class GamePanels
         return dim;
     }
 
-    private static GameObject Panel(string name, Transform parent, Vector2 size, string title, bool popIn = true)
+    private static GameObject Panel(string name, Transform parent, Vector2 size, string title, bool popIn = true, bool dimmed = false)
     {
+        // The darkening goes first, so that it is drawn under the panel.
+        var dim = dimmed ? Dim(name + "Dim", parent) : null;
+        dim?.gameObject.SetActive(false);
         var panel = GameHud.Image(name, parent, SpriteKeys.Panel, centre, Vector2.Zero, size);
+        if (dim is not null) panel.gameObject.AddComponent<DimBehind>().dim = dim;
         // A panel takes the presses that land on it.
         panel.raycastTarget = true;
         GameHud.Text("Title", panel.transform, title, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(size.X - 80f, 100f), 64f);

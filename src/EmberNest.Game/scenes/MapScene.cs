@@ -20,7 +20,7 @@ public static class MapScene
     public const float panelStarSize = 130f;
 
     private static readonly Vector2 centre = new(0.5f, 0.5f);
-    private static readonly Color nodeTextColor = Color.FromBytes(48, 28, 20);
+    private static readonly Color nodeTextColor = Color.FromBytes(255, 248, 232);
 
     public static void Build(Scene scene)
     {
@@ -50,14 +50,15 @@ public static class MapScene
         map.map3 = Page("map3", surface.transform, 2f * MapController.mapSize);
         map.avatar = AvatarFigure(surface.transform);
 
-        var center = GameHud.Button("CenterButton", canvas.transform, SpriteKeys.RoundButton, new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(150f, 150f));
+        // Bottom left: the trail's first node sits on the right at the bottom of the window.
+        var center = GameHud.Button("CenterButton", canvas.transform, SpriteKeys.RoundButton, new Vector2(0f, 0f), new Vector2(110f, 110f), new Vector2(150f, 150f));
         GameHud.Image("Icon", center.transform, SpriteKeys.IconCenter, centre, Vector2.Zero, new Vector2(90f, 90f));
         center.onClick = map.tapGotoCenter;
 
         // The desktop game has no store page unless the player's settings give one.
         if (StoreLink.available)
         {
-            var rate = GameHud.Button("RateButton", canvas.transform, SpriteKeys.RoundButton, new Vector2(0f, 0f), new Vector2(110f, 110f), new Vector2(150f, 150f));
+            var rate = GameHud.Button("RateButton", canvas.transform, SpriteKeys.RoundButton, new Vector2(0f, 0f), new Vector2(110f, 280f), new Vector2(150f, 150f));
             GameHud.Text("Label", rate.transform, "Rate", centre, Vector2.Zero, new Vector2(130f, 60f), 38f);
             rate.onClick = map.tapRate;
         }
