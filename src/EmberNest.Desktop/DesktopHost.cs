@@ -94,6 +94,7 @@ internal sealed class DesktopHost : IDisposable
         var last = Stopwatch.GetTimestamp();
         var frame = 0;
         var screenshotTaken = false;
+        var screenshotFailed = false;
         long allocatedAfterFirstFrame = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -138,7 +139,7 @@ internal sealed class DesktopHost : IDisposable
             var isLast = smoke is { } n && frame == n - 1;
             if (isLast && options.screenshotPath is { } path)
             {
-                Capture(path);
+                if (!Capture(path)) screenshotFailed = true;
                 screenshotTaken = true;
             }
             Raylib.EndDrawing();
@@ -155,7 +156,7 @@ internal sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             _world.Draw(runtime);
             _ui.Draw(runtime);
-            Capture(shot);
+            if (!Capture(shot)) screenshotFailed = true;
             Raylib.EndDrawing();
         }
 
@@ -164,11 +165,29 @@ internal sealed class DesktopHost : IDisposable
             var perFrame = frame > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirstFrame) / (frame - 1) : 0;
             ReportTimes(frameMs.AsSpan(0, frame), perFrame);
         }
-        return 0;
+        // The screenshot was asked for: a run that could not write it did not do its job.
+        return screenshotFailed ? 1 : 0;
     }
 
-    /// <summary>Writes what has been drawn so far this frame (the whole frame, before it is shown) as a PNG.</summary>
-    private unsafe void Capture(string path)
+    /// <summary>
+    /// Writes what has been drawn so far this frame (the whole frame, before it is shown) as a PNG; false, with the
+    /// reason in one line of the log, when it cannot be written.
+    /// </summary>
+    private bool Capture(string path)
+    {
+        try
+        {
+            CaptureTo(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            _log($"error: could not write the screenshot to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private unsafe void CaptureTo(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -23,6 +23,19 @@ public class StoredProgressTests
     }
 
     [Fact]
+    public void Counts_below_zero_in_a_hand_edited_file_count_as_none_and_are_reported()
+    {
+        using var game = new TestGame(level: 3);
+        game.store.SetInt("COIN_N", -500);
+        game.store.SetInt("BOMBBALL_COUNT", -2);
+        var gc = game.controller;
+        gc.loadGame();
+        Assert.Equal((0, 0), (gc.sumCoin, gc.bombBall_Quantity));
+        Assert.Equal("0", gc.txtCoin!.text);
+        Assert.True(game.host.runtime.log.Contains("COIN_N was -500"));
+    }
+
+    [Fact]
     public void Stored_stocks_and_coins_are_read_back_and_saved_in_one_group()
     {
         using var game = new TestGame(level: 3);

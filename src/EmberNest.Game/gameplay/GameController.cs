@@ -399,12 +399,21 @@ public sealed class GameController : Component
 
     public void loadGame()
     {
-        lightningBall_Quantity = PlayerPrefs.GetInt(KEY_COUNT_THUNDER_BALL, 1);
-        fireBall_Quantity = PlayerPrefs.GetInt(KEY_COUNT_FIRE_BALL, 1);
-        bombBall_Quantity = PlayerPrefs.GetInt(KEY_COUNT_BOMB_BALL, 1);
+        lightningBall_Quantity = ReadCount(KEY_COUNT_THUNDER_BALL, 1);
+        fireBall_Quantity = ReadCount(KEY_COUNT_FIRE_BALL, 1);
+        bombBall_Quantity = ReadCount(KEY_COUNT_BOMB_BALL, 1);
         shopController?.resetView();
-        sumCoin = PlayerPrefs.GetInt(KEY_COIN, 10);
+        sumCoin = ReadCount(KEY_COIN, 10);
         updateCoin(0);
+    }
+
+    /// <summary>A stored count; one below zero (a file edited by hand) counts as none.</summary>
+    private static int ReadCount(string key, int defaultValue)
+    {
+        var value = PlayerPrefs.GetInt(key, defaultValue);
+        if (value >= 0) return value;
+        Log.Warn($"the stored {key} was {value.ToString(CultureInfo.InvariantCulture)}; counting it as 0");
+        return 0;
     }
 
     public void saveGame()

@@ -62,7 +62,7 @@ public static class GamePanels
         gc.txtLoadProblem = text;
         gc.loadProblemView = problem;
         // Never a dead end: back to the map, where every open level waits.
-        PanelButton(problem, "BackToMap", "Back to the map").onClick = () =>
+        PanelButton(problem, "BackToMap", "Back to the map", 520f).onClick = () =>
         {
             SoundManager.Instance?.playClickSound();
             SoundManager.Instance?.stopBgSound();
@@ -284,10 +284,10 @@ public static class GamePanels
         return panel.gameObject;
     }
 
-    private static UIButton PanelButton(GameObject panel, string name, string label)
+    private static UIButton PanelButton(GameObject panel, string name, string label, float width = 380f)
     {
-        var button = GameHud.Button(name, panel.transform, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(380f, 110f));
-        GameHud.Text("Label", button.transform, label, centre, Vector2.Zero, new Vector2(360f, 90f), 50f);
+        var button = GameHud.Button(name, panel.transform, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(width, 110f));
+        GameHud.Text("Label", button.transform, label, centre, Vector2.Zero, new Vector2(width - 20f, 90f), 50f);
         return button;
     }
 
