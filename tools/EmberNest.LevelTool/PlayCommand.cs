@@ -20,6 +20,9 @@ internal sealed class PlayCommand
     public int seed { get; private set; } = 1;
     public bool json { get; private set; }
 
+    /// <summary>Special balls cost nothing from the player's stock.</summary>
+    public bool freeSpecials { get; private set; }
+
     /// <summary>The progress folder to play against; none plays against a fresh progress that is thrown away.</summary>
     public string? dataDir { get; private set; }
 
@@ -45,6 +48,7 @@ internal sealed class PlayCommand
         {
             var a = args[i];
             if (a == "--json") { c.json = true; continue; }
+            if (a == "--free-specials") { c.freeSpecials = true; continue; }
             if (a == "--data-dir")
             {
                 if (i + 1 >= args.Length || args[i + 1].Length == 0)
@@ -77,14 +81,20 @@ internal sealed class PlayCommand
                 i++;
                 continue;
             }
-            if (!TryAction(a, out var act, out why)) return false;
+            if (!c.TryAction(a, out var act, out why)) return false;
             c._actions.Add((a, act!));
         }
         command = c;
         return true;
     }
 
-    private static bool TryAction(string text, out Action<PlaySession>? act, out string why)
+    /// <summary>An hour of game time: more is a typing slip, not a test of the level.</summary>
+    public const double maxWaitSeconds = 3600;
+
+    /// <summary>How long the game may take to let the player shoot again before it counts as stuck.</summary>
+    public const double stuckSeconds = 60;
+
+    private bool TryAction(string text, out Action<PlaySession>? act, out string why)
     {
         act = null;
         why = "";
@@ -124,18 +134,18 @@ internal sealed class PlayCommand
                 };
                 if (type is { } t)
                 {
-                    act = s => s.Special(t);
+                    act = s => s.Special(t, freeSpecials);
                     return true;
                 }
                 why = $"'{text}': special:lightning, special:bomb or special:fire";
                 return false;
             case "wait":
-                if (double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0)
+                if (double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0 && seconds <= maxWaitSeconds)
                 {
                     act = s => s.Wait(seconds);
                     return true;
                 }
-                why = $"'{text}': wait:SECONDS";
+                why = $"'{text}': wait:SECONDS, from 0 to {maxWaitSeconds} seconds of game time";
                 return false;
         }
         why = $"unknown action '{text}'";
@@ -164,23 +174,33 @@ internal sealed class PlayCommand
             output.WriteLine($"error {file}  {problem}");
             return false;
         }
-        session.RunUntilReady();
+        var stuck = !session.RunUntilReady(stuckSeconds);
         Print(output, "start", session.Status());
         foreach (var (text, act) in _actions)
         {
-            if (session.Status().result != "playing") break;
-            session.RunUntilReady();
+            if (stuck || session.Status().result != "playing") break;
+            if (!session.RunUntilReady(stuckSeconds))
+            {
+                stuck = true;
+                break;
+            }
             try
             {
                 act(session);
             }
-            catch (ArgumentOutOfRangeException e)
+            catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
             {
                 output.WriteLine($"skipped {text}: {e.Message.Split(" (")[0]}");
                 continue;
             }
-            session.RunUntilAtRest();
+            stuck = !session.RunUntilAtRest(stuckSeconds);
             Print(output, text, session.Status());
+        }
+        if (stuck)
+        {
+            output.WriteLine(json ? JsonSerializer.Serialize(new { result = "stuck" }) : $"result stuck (the game did not let the player shoot again within {stuckSeconds} s)");
+            store?.Save();
+            return false;
         }
         // A win is kept the way the win view keeps it: let it record before the tool ends.
         if (session.Status().result == "win") session.RunUntilWinRecorded();

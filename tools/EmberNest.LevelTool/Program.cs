@@ -14,7 +14,7 @@ namespace EmberNest.LevelTool
         private const string Usage =
             "usage: EmberNest.LevelTool check PATH...   check level files or folders of *.txt levels\n" +
             "       EmberNest.LevelTool show FILE       print a level's grid\n" +
-            "       EmberNest.LevelTool play FILE [--seed N] [--json] [--data-dir DIR] [--level N] ACTION...\n" +
+            "       EmberNest.LevelTool play FILE [--seed N] [--json] [--data-dir DIR] [--level N] [--free-specials] ACTION...\n" +
             "                                          play a level headless; actions: cell:R,C  angle:DEG  swap\n" +
             "                                          special:lightning|bomb|fire  wait:SECONDS";
 

@@ -83,6 +83,9 @@ public sealed class PlaySession : IDisposable
     /// <summary>Presses at a world point, drags a little, and lets go there: one aimed shot.</summary>
     public void ShootAt(Vector3 world)
     {
+        // A press there would land on a button of the game (the shop, the settings), not on the field.
+        if (host.runtime.ui.Raycast(host.WorldToScreen(world)) is { } ui)
+            throw new InvalidOperationException($"the aim point lies under the game's {ui.name}, not on the field");
         host.PressAtWorld(world);
         host.Step();
         host.MoveToWorld(world);
@@ -116,7 +119,30 @@ public sealed class PlaySession : IDisposable
         host.Step();
     }
 
-    public void Special(SPECIALBALL_TYPE type) => controller.gun?.chooseSpecialBall(type);
+    /// <summary>
+    /// Loads a special ball as the bag beside the gun does, paid from the player's stock; <paramref name="free"/>
+    /// loads it without touching the stock.
+    /// </summary>
+    public void Special(SPECIALBALL_TYPE type, bool free = false)
+    {
+        var gc = controller;
+        if (free)
+        {
+            gc.gun?.chooseSpecialBall(type);
+            return;
+        }
+        var stock = type switch
+        {
+            SPECIALBALL_TYPE.SPECIAL_LIGHTNING => gc.lightningBall_Quantity,
+            SPECIALBALL_TYPE.SPECIAL_FIRE => gc.fireBall_Quantity,
+            SPECIALBALL_TYPE.SPECIAL_BOOM => gc.bombBall_Quantity,
+            _ => 0,
+        };
+        // Already in the gun: nothing to take.
+        if (gc.gun?.fireBall is { } loaded && Component.IsAlive(loaded) && loaded.specialType == type) return;
+        if (stock < 1) throw new InvalidOperationException($"no {type switch { SPECIALBALL_TYPE.SPECIAL_LIGHTNING => "lightning", SPECIALBALL_TYPE.SPECIAL_FIRE => "fire", _ => "bomb" }} ball left in the player's stock");
+        gc.shopController?.tapSpecialBall(type);
+    }
 
     public void Wait(double seconds) => host.RunSeconds(seconds);
 
