@@ -66,7 +66,8 @@ internal sealed class UIRenderer
     private void DrawObject(GameObject go, in UIPlacement p)
     {
         // A picture or a figure on the same object is the button's look: no plate of its own under it.
-        var hasImage = go.GetComponent<UIImage>() is { isActiveAndEnabled: true } || go.GetComponent<UIFigure>() is { isActiveAndEnabled: true };
+        var hasFigure = go.GetComponent<UIFigure>() is { isActiveAndEnabled: true };
+        var hasImage = hasFigure || go.GetComponent<UIImage>() is { isActiveAndEnabled: true };
         var components = go.components;
         for (var c = 0; c < components.Count; c++)
         {
@@ -90,7 +91,8 @@ internal sealed class UIRenderer
                     DrawSlider(bar, p, hasImage);
                     break;
                 case UIButton button:
-                    DrawButton(button, p, hasImage);
+                    // A figure shows its own states (a chest opened once, a node): no greying over it.
+                    DrawButton(button, p, hasImage, hasFigure);
                     break;
                 case UIText text:
                     DrawText(text, p);
@@ -178,7 +180,7 @@ internal sealed class UIRenderer
         Box(inner, fillColour, p.alpha);
     }
 
-    private void DrawButton(UIButton button, in UIPlacement p, bool hasImage)
+    private void DrawButton(UIButton button, in UIPlacement p, bool hasImage, bool hasFigure)
     {
         var rect = ScreenRect(p);
         var pressed = _events?.pressedButton == button && _events.pointerElement is { } under && IsWithin(under, button);
@@ -192,11 +194,11 @@ internal sealed class UIRenderer
             Box(sheen, new EngineColor(1f, 1f, 1f, 0.18f), p.alpha);
             Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, MathF.Max(1f, rect.Height * 0.05f), ToRay(goldColour, p.alpha));
         }
-        else if (!button.interactable)
+        else if (!button.interactable && !hasFigure)
         {
             Box(rect, new EngineColor(0.3f, 0.3f, 0.35f, 0.45f), p.alpha);
         }
-        if (pressed) Box(rect, new EngineColor(0f, 0f, 0f, 0.25f), p.alpha);
+        if (pressed && !hasFigure) Box(rect, new EngineColor(0f, 0f, 0f, 0.25f), p.alpha);
     }
 
     private static bool IsWithin(UIElement element, Component ancestor)
