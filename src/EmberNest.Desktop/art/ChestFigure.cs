@@ -30,31 +30,18 @@ internal static class ChestFigure
     /// </summary>
     internal readonly record struct Stamp(Part part, Vector2 centre, Vector2 size, float degrees, Vector4 colour, bool light);
 
-    private static Task<MippedPicture[]>? _painting;
-    private static Texture2D[]? _textures;
+    private static readonly PaintedParts parts = PaintedParts.Of<Part>(Paint);
     private static readonly List<Stamp> frame = new();
 
     /// <summary>Registers the chest's model and starts painting its parts. Calling it again does nothing more.</summary>
     public static void RegisterAll()
     {
         FigureArt.Register(UiModels.chest, Draw);
-        _painting ??= Task.Run(Prepare);
+        parts.Start();
     }
 
-    private static MippedPicture[] Prepare()
-    {
-        var tasks = Enum.GetValues<Part>().Select(part => Task.Run(() => MippedPicture.From(Paint(part)))).ToArray();
-        return Task.WhenAll(tasks).GetAwaiter().GetResult();
-    }
-
-    private static Texture2D[] Get()
-    {
-        if (_textures is { } t) return t;
-        // Normally long done by the time a level is won; otherwise this waits for it once.
-        var pixels = (_painting ??= Task.Run(Prepare)).GetAwaiter().GetResult();
-        _textures = pixels.Select(picture => picture.Upload()).ToArray();
-        return _textures;
-    }
+    // Normally long painted by the time a level is won.
+    private static Texture2D[] Get() => parts.textures;
 
     private static void Draw(FigureDrawContext c)
     {

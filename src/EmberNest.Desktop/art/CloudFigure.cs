@@ -17,14 +17,13 @@ internal static class CloudFigure
     private const int columns = 3;
     private const int rows = 4;
 
-    private static Task<MippedPicture[]>? _painting;
-    private static Texture2D[]? _textures;
+    private static readonly PaintedParts parts = new(() => Pictures().Select(MippedPicture.From).ToArray());
     private static readonly List<FigureStamp> stamps = new();
 
     public static void RegisterAll()
     {
         FigureArt.Register(UiModels.cloud, Draw);
-        _painting ??= Task.Run(() => Pictures().Select(MippedPicture.From).ToArray());
+        parts.Start();
     }
 
     internal static Canvas[] Pictures() => Enumerable.Range(0, puffKinds).Select(Puff).Append(Veil()).ToArray();
@@ -32,7 +31,7 @@ internal static class CloudFigure
     private static void Draw(FigureDrawContext c)
     {
         if (c.tint.A == 0 || c.animation.Length == 0) return;
-        var textures = _textures ??= (_painting ??= Task.Run(() => Pictures().Select(MippedPicture.From).ToArray())).GetAwaiter().GetResult().Select(p => p.Upload()).ToArray();
+        var textures = parts.textures;
         stamps.Clear();
         Pose(c.animation, c.progress, c.center, c.size, stamps);
         FigureStamp.DrawAll(stamps, textures, c.tint);

@@ -27,8 +27,7 @@ internal static class DragonFigures
         BabyBody, BabyWing, DadBody, DadWing, Egg, DadPicture, ShellLeft, ShellRight, TargetHead, Glow, Ring, Sparkle,
     }
 
-    private static Task<MippedPicture[]>? _painting;
-    private static Texture2D[]? _textures;
+    private static readonly PaintedParts parts = PaintedParts.Of<Part>(Paint);
 
 
     /// <summary>Registers the dragon models and starts painting their parts. Calling it again does nothing more.</summary>
@@ -41,23 +40,11 @@ internal static class DragonFigures
         FigureArt.Register(DragonScene.trappedDadModel, DrawTrappedDad);
         FigureArt.Register(DragonScene.targetBabyModel, DrawTargetBaby);
         FigureArt.Register(DragonScene.targetDadModel, DrawTargetDad);
-        _painting ??= Task.Run(Prepare);
+        parts.Start();
     }
 
-    private static MippedPicture[] Prepare()
-    {
-        var tasks = Enum.GetValues<Part>().Select(part => Task.Run(() => MippedPicture.From(Paint(part)))).ToArray();
-        return Task.WhenAll(tasks).GetAwaiter().GetResult();
-    }
-
-    private static Texture2D[] Get()
-    {
-        if (_textures is { } t) return t;
-        // Normally long done by the first dragon; otherwise this waits for it once.
-        var pixels = (_painting ??= Task.Run(Prepare)).GetAwaiter().GetResult();
-        _textures = pixels.Select(picture => picture.Upload()).ToArray();
-        return _textures;
-    }
+    // Normally long painted by the first dragon.
+    private static Texture2D[] Get() => parts.textures;
 
 
     // ---- putting a pose together ----

@@ -18,8 +18,7 @@ internal static class MapFigures
 
     internal enum Part { Stone, Lock, LockLeft, LockRight, Gold, Crack, Halo, Glow, Ring, Shadow }
 
-    private static Task<MippedPicture[]>? _painting;
-    private static Texture2D[]? _textures;
+    private static readonly PaintedParts parts = PaintedParts.Of<Part>(Paint);
     private static readonly List<FigureStamp> stamps = new();
     private static readonly FigureDrawContext dragon = new();
 
@@ -27,16 +26,10 @@ internal static class MapFigures
     {
         FigureArt.Register(UiModels.node, DrawNode);
         FigureArt.Register(UiModels.avatar, DrawAvatar);
-        _painting ??= Task.Run(() => Task.WhenAll(Enum.GetValues<Part>().Select(part => Task.Run(() => MippedPicture.From(Paint(part))))).GetAwaiter().GetResult());
+        parts.Start();
     }
 
-    private static Texture2D[] Get()
-    {
-        if (_textures is { } t) return t;
-        var pixels = (_painting ??= Task.Run(() => Enum.GetValues<Part>().Select(part => MippedPicture.From(Paint(part))).ToArray())).GetAwaiter().GetResult();
-        _textures = pixels.Select(picture => picture.Upload()).ToArray();
-        return _textures;
-    }
+    private static Texture2D[] Get() => parts.textures;
 
     private static (string name, float progress) Track(FigureDrawContext c, int track)
     {

@@ -143,7 +143,7 @@ public sealed class FileStore : IKeyValueStore
             keys = _values.Keys.ToHashSet(StringComparer.Ordinal);
             if (dropped.Count > 0)
             {
-                var copy = CopyAside(file);
+                var copy = MoveAside(file, copy: true);
                 var kept = copy is null ? "could not copy it aside" : $"kept the whole file as {Path.GetFileName(copy)}";
                 _log?.Invoke($"Progress file {file}: left out {dropped.Count} value(s) that are not whole numbers ({string.Join(", ", dropped)}); kept the other {_values.Count}; {kept}.");
             }
@@ -208,8 +208,11 @@ public sealed class FileStore : IKeyValueStore
         }
     }
 
-    /// <summary>Copies a file with values left out to the first free <c>NAME.corrupt-N</c>; null when that fails.</summary>
-    private static string? CopyAside(string file)
+    /// <summary>
+    /// Renames a bad file (or, with <paramref name="copy"/>, copies one with values left out) to the first free
+    /// <c>NAME.corrupt-N</c>; null when that fails.
+    /// </summary>
+    private static string? MoveAside(string file, bool copy = false)
     {
         for (var n = 1; n < 10_000; n++)
         {
@@ -217,30 +220,8 @@ public sealed class FileStore : IKeyValueStore
             if (File.Exists(target)) continue;
             try
             {
-                File.Copy(file, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return null;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>Renames a bad file to the first free <c>NAME.corrupt-N</c>; null when that fails.</summary>
-    private static string? MoveAside(string file)
-    {
-        for (var n = 1; n < 10_000; n++)
-        {
-            var target = $"{file}.corrupt-{n}";
-            if (File.Exists(target)) continue;
-            try
-            {
-                File.Move(file, target, overwrite: false);
+                if (copy) File.Copy(file, target, overwrite: false);
+                else File.Move(file, target, overwrite: false);
                 return target;
             }
             catch (IOException) when (File.Exists(target))

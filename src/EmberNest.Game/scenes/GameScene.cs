@@ -31,11 +31,7 @@ public static class GameScene
     {
         _ = scene;
         GameLayers.Setup();
-        var camGo = new GameObject("Main Camera");
-        camGo.transform.position = new Vector3(0f, 0f, -10f);
-        var cam = camGo.AddComponent<Camera>();
-        cam.orthographicSize = 12.2f;
-        cam.backgroundColor = Color.FromBytes(12, 14, 38);
+        var cam = SceneCamera.Build();
 
         var sky = new GameObject("Sky");
         var skySprite = sky.AddComponent<SpriteRenderer>();

@@ -25,11 +25,7 @@ public static class MapScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var camGo = new GameObject("Main Camera");
-        camGo.transform.position = new Vector3(0f, 0f, -10f);
-        var cam = camGo.AddComponent<Camera>();
-        cam.orthographicSize = 12.2f;
-        cam.backgroundColor = Color.FromBytes(12, 14, 38);
+        SceneCamera.Build();
 
         var canvasGo = new GameObject("Canvas");
         var canvas = canvasGo.AddComponent<Canvas>();

@@ -23,11 +23,7 @@ public static class MenuScene
         GameSetup.CreateSurvivors();
         CloudWelcome.Create();
 
-        var camGo = new GameObject("Main Camera");
-        camGo.transform.position = new Vector3(0f, 0f, -10f);
-        var cam = camGo.AddComponent<Camera>();
-        cam.orthographicSize = 12.2f;
-        cam.backgroundColor = Color.FromBytes(12, 14, 38);
+        SceneCamera.Build();
 
         var canvasGo = new GameObject("Canvas");
         var canvas = canvasGo.AddComponent<Canvas>();
