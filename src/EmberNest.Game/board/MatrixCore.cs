@@ -716,6 +716,17 @@ public sealed class MatrixCore : Component
         }
     }
 
+    /// <summary>Whether a dragon is still held in the grid (a freed one on its way to the counter is not).</summary>
+    public bool hasTrappedDragon
+    {
+        get
+        {
+            foreach (var box in boxMatrix)
+                if (box.ballAttached is { ballType: 5 or 6, currentBallState: Ball_STATE.BALL_NORMAL, isExploded: false }) return true;
+            return false;
+        }
+    }
+
     /// <summary>A round level's check for balls the turning ring has carried into a wall or the top marker.</summary>
     public void CheckBallsBorderCross()
     {

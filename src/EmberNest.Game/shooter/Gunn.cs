@@ -79,10 +79,12 @@ public sealed class Gunn : Component
     /// <summary>
     /// The gun's next ball. When no colour is left on the board while dragons are still trapped, the gun
     /// offers any colour rather than standing empty: the player can still shoot, use the bag, and the level
-    /// ends when the turns do, instead of freezing with nothing to do.
+    /// ends when the turns do, instead of freezing with nothing to do. Once the last dragon is out, nothing is
+    /// offered: the turns left are the bonus shots of the win that is coming.
     /// </summary>
     private Ball? NextBall() =>
         createNewBall() ?? (controller?.currentGameState is GAME_STATE.GAME_PLAYING or GAME_STATE.GAME_GETSTART or GAME_STATE.GAME_INTRO
+                            && board?.hasTrappedDragon == true
             ? createNewBallAfterWin()
             : null);
 
