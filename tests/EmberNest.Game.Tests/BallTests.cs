@@ -75,6 +75,42 @@ public class BallTests
     }
 
     [Fact]
+    public void A_falling_ball_is_kicked_upwards_by_a_push_of_fifty_to_three_hundred_and_fifty()
+    {
+        var row = string.Join(" ", Enumerable.Repeat("3", 11));
+        using var game = Game($"{row}\n{row}\n7\n");
+        game.StartPlay();
+        game.host.frameSeconds = 0.005f;
+        var balls = game.Balls().Where(b => b.ballType == 2).ToList();
+        foreach (var b in balls) b.setFalling();
+        var steps = game.host.runtime.time.fixedStepCount;
+        Assert.True(game.host.RunUntil(() => game.host.runtime.time.fixedStepCount > steps, 1));
+        Assert.Equal(steps + 1, game.host.runtime.time.fixedStepCount);
+        // One physics step: Δv = (push / mass − g × gravity scale) × step.
+        var pushes = balls.Select(b =>
+        {
+            var body = b.myBody2D!;
+            return (body.velocity.Y / EmberNest.Engine.Time.fixedDeltaTime + 9.81f * body.gravityScale) * body.mass;
+        }).ToList();
+        Assert.All(pushes, f => Assert.InRange(f, 49.5f, 350f));
+        Assert.True(pushes.Max() - pushes.Min() > 100f, "every ball got the same push");
+        Assert.All(balls, b => Assert.Equal(0f, b.myBody2D!.velocity.X, 3));
+    }
+
+    [Fact]
+    public void A_ball_fired_after_a_win_leaves_at_sixty_to_a_hundred_and_twenty_degrees()
+    {
+        using var game = Game();
+        game.StartPlay();
+        var balls = Enumerable.Range(0, 24).Select(_ => game.MakeBall(1, new Vector3(0f, -9.5f, 0f), fired: true)).ToList();
+        foreach (var b in balls) b.fireAfterWin();
+        game.host.Step();
+        var angles = balls.Select(b => MathF.Atan2(b.myBody2D!.velocity.Y, b.myBody2D.velocity.X) * 180f / MathF.PI).ToList();
+        Assert.All(angles, a => Assert.InRange(a, 59.9f, 119.1f));
+        Assert.True(angles.Max() - angles.Min() > 20f, "the bonus shots all went one way");
+    }
+
+    [Fact]
     public void A_falling_dragon_ball_keeps_its_tag_and_frees_its_dragon()
     {
         using var game = Game();
@@ -109,14 +145,18 @@ public class BallTests
         Assert.Equal(points, game.controller.score - score);
         Assert.Equal(effect, game.host.scene.FindObjectsOfType<Figure>().Count(f => f.model == "burst") > effects);
         Assert.Equal(gone, !Component.IsAlive(ball));
-        var expectSound = special switch
+        // Each kind sounds its own way, and only that way: the fire ball and the dad dragon make no sound at all.
+        var expected = special switch
         {
-            SPECIALBALL_TYPE.SPECIAL_BOOM => game.Plays(s => s.audioBoom),
-            SPECIALBALL_TYPE.SPECIAL_LIGHTNING => game.Plays(s => s.audioLightning),
-            SPECIALBALL_TYPE.SPECIAL_FIRE => 1,
-            _ => ballType == 6 ? 1 : game.Plays(s => s.audioBallBroken),
+            SPECIALBALL_TYPE.SPECIAL_BOOM => "bomb",
+            SPECIALBALL_TYPE.SPECIAL_LIGHTNING => "lightning",
+            SPECIALBALL_TYPE.SPECIAL_FIRE => "none",
+            _ => ballType == 6 ? "none" : "broken",
         };
-        Assert.Equal(1, expectSound);
+        Assert.Equal(expected == "bomb" ? 1 : 0, game.Plays(s => s.audioBoom));
+        Assert.Equal(expected == "lightning" ? 1 : 0, game.Plays(s => s.audioLightning));
+        Assert.Equal(expected == "broken" ? 1 : 0, game.Plays(s => s.audioBallBroken));
+        Assert.Equal(0, game.Plays(s => s.audioFire));
     }
 
     [Fact]

@@ -147,7 +147,8 @@ public class GameControllerTests
         Assert.False(gc.gameOverPanel.activeSelf);
         game.host.RunSeconds(0.2);
         Assert.True(gc.gameOverPanel.activeSelf);
-        Assert.True(gc.dragonPlayer?.isCrying ?? true);
+        Assert.NotNull(gc.dragonPlayer);
+        Assert.True(gc.dragonPlayer!.isCrying);
     }
 
     [Fact]

@@ -126,7 +126,7 @@ public class GunTests
     {
         using var game = ReadyGame();
         var gun = game.controller.gun!;
-        if (StaticSpriteGame.Instance!.boomBallTemplate is null) return; // the bag's balls come with the bag
+        Assert.NotNull(StaticSpriteGame.Instance!.boomBallTemplate);
         var next = gun.secondBall;
         gun.chooseSpecialBall(SPECIALBALL_TYPE.SPECIAL_BOOM);
         Assert.Equal(SPECIALBALL_TYPE.SPECIAL_BOOM, gun.fireBall!.specialType);

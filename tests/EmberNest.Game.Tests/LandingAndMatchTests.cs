@@ -50,8 +50,12 @@ public class LandingAndMatchTests
         game.StartPlay();
         var target = game.board.boxMatrix[0, 4];
         var score = game.controller.score;
+        var walked = game.board.notAloneBallList;
         var ball = Shoot(game, 1, target.transform.position);
-        RunUntilShotResolved(game);
+        Assert.True(game.host.RunUntil(() => ball.boxPair is not null, 5), "the ball never landed");
+        // The turn is over in the very frame of the landing, and no support walk ran.
+        Assert.False(game.board.waitForAnimation);
+        Assert.Same(walked, game.board.notAloneBallList);
         Assert.True(Component.IsAlive(ball));
         Assert.NotNull(ball.boxPair);
         Assert.Equal(3, game.Balls().Count());

@@ -174,23 +174,23 @@ public class LevelDataReaderTests
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData("\0")]
-    [InlineData("MODE")]
-    [InlineData("MODE ")]
-    [InlineData("LIMIT ")]
-    [InlineData("MODE LIMIT 1")]
-    [InlineData("\r\r\r")]
-    [InlineData("\uFEFF1 2")]
-    [InlineData("\ud83d\ude00 1")]
-    [InlineData("\n\n\n")]
-    public void OddTextNeverThrows(string? text)
+    // the text, then the line it is refused at (0 when it is accepted) and why
+    [InlineData(null, 0, "")]
+    [InlineData("\0", 1, "piece '\\u0000' is not a digit")]
+    [InlineData("MODE", 1, "piece 'MODE' is not a digit")]
+    [InlineData("MODE ", 1, "mode value '' is not a whole number")]
+    [InlineData("LIMIT ", 1, "limit value '' is not a whole number")]
+    [InlineData("MODE LIMIT 1", 1, "mode value 'LIMIT 1' is not a whole number")]
+    [InlineData("\r\r\r", 1, "piece '\\r\\r\\r' is not a digit")]
+    [InlineData("\uFEFF1 2", 1, "piece '\\uFEFF1' is not a digit")]
+    [InlineData("\ud83d\ude00 1", 1, "piece '\\uD83D\\uDE00' is not a digit")]
+    [InlineData("\n\n\n", 0, "")]
+    public void OddTextNeverThrows(string? text, int line, string reason)
     {
         LevelParseResult result = LevelDataReader.Parse(text!, 2, 3);
 
         Assert.Equal(2, result.grid.GetLength(0));
         Assert.Equal(3, result.grid.GetLength(1));
-        Assert.Equal(result.ok, result.line == 0);
-        Assert.Equal(result.ok, result.reason.Length == 0);
+        Assert.Equal((line == 0, line, reason), (result.ok, result.line, result.reason));
     }
 }

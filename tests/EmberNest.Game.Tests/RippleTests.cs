@@ -71,4 +71,40 @@ public class RippleTests
         game.host.RunSeconds(1);
         Assert.Equal(near.boxPair!.transform.localPosition, near.transform.localPosition);
     }
+
+    [Fact]
+    public void The_dad_dragon_is_never_moved_by_a_ripple_that_passes_through_its_cell()
+    {
+        using var game = new TestGame(level: 6, levelText: "MODE 1\nLIMIT 20\n0\n0\n0\n0\n0\n0\n0 0 0 0 1 1\n0 0 0 1 1 8 1 1\n0 0 0 0 1 1\n");
+        game.StartPlay();
+        var board = game.board;
+        var dad = board.parentDragon!.ballAttached!;
+        var at = dad.transform.position;
+        RippleFrom(game, board.boxMatrix[13, 11]);
+        Assert.Contains(board.parentDragon, board.listHitBox);
+        for (var i = 0; i < 20; i++)
+        {
+            game.host.Step();
+            Assert.Equal(at, dad.transform.position);
+        }
+    }
+
+    [Fact]
+    public void A_ripple_whose_ball_starts_to_fall_ends_and_leaves_the_ball_to_its_fall()
+    {
+        using var game = Level(Wide);
+        game.StartPlay();
+        var near = game.board.boxMatrix[0, 6].ballAttached!;
+        RippleFrom(game, game.board.boxMatrix[0, 5]);
+        game.host.Step();
+        Assert.False(near.ripple!.isDone);
+        near.setFalling();
+        var dropFrom = near.transform.position;
+        game.host.Step();
+        Assert.True(near.ripple.isDone);
+        game.host.Step(3);
+        // Falling from where it was, not pulled back to its old cell.
+        Assert.InRange(Vector3.Distance(dropFrom, near.transform.position), 0f, 1f);
+        Assert.Equal(Ball_STATE.BALL_FALLING, near.currentBallState);
+    }
 }

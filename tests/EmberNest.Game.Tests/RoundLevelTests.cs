@@ -70,14 +70,98 @@ public class RoundLevelTests
     [Fact]
     public void A_ball_carried_into_a_wall_explodes_at_the_next_check_and_what_it_held_falls()
     {
-        using var game = new TestGame(level: 6, levelText: Ring());
+        // One more ball beyond the outer one, held by it alone.
+        using var game = new TestGame(level: 6, levelText: Ring().Replace("0 0 0 1 1 8 1 1", "0 0 0 1 1 8 1 1 1"));
         game.StartPlay();
         // Push the ring's outer ball into the right wall by hand, as a turn would.
         var outer = game.board.boxMatrix[13, 12].ballAttached!;
+        var held = game.board.boxMatrix[13, 13].ballAttached!;
         var wallX = EmberNest.Game.Scenes.GameScene.rightWallFace + 0.3f;
         outer.transform.position = new Vector3(wallX, outer.transform.position.Y, 0f);
         var steps = game.host.runtime.time.fixedStepCount;
         Assert.True(game.host.RunUntil(() => !Component.IsAlive(outer) || outer.currentBallState == Ball_STATE.BALL_DESTROY, 2));
         Assert.InRange(game.host.runtime.time.fixedStepCount - steps, 1, 21);
+        Assert.Equal(Ball_STATE.BALL_FALLING, held.currentBallState);
+        Assert.Null(game.board.boxMatrix[13, 13].ballAttached);
+        // The rest of the ring still holds on to the dragon.
+        Assert.Equal(Ball_STATE.BALL_NORMAL, game.board.boxMatrix[13, 11].ballAttached!.currentBallState);
+    }
+
+    [Fact]
+    public void A_ball_moving_right_and_up_that_lands_below_the_dragon_turns_the_ring_counter_clockwise()
+    {
+        using var game = new TestGame(level: 6, levelText: Ring());
+        game.StartPlay();
+        var ring = game.board.container!.GetComponent<LockLevelRounded>()!;
+        var dragon = game.board.parentDragon!.transform.position;
+        var cell = game.board.boxMatrix[16, 10];
+        var p = cell.transform.position;
+        Assert.True(p.Y < dragon.Y - 2f);
+        // Came in from the lower left: the path points right and up, the dragon lies above.
+        Land(game, cell, p + new Vector3(-4f, -4f, 0f));
+        Assert.True(ring.angle < -30f, $"angle {ring.angle}");
+        game.host.RunSeconds(8);
+        // Counter-clockwise on the screen, short of the target by the stop tolerance.
+        Assert.InRange(TurnOf(ring), -ring.angle - 17.5f, -ring.angle - 15f);
+    }
+
+    [Fact]
+    public void A_ball_moving_right_and_up_that_lands_above_the_dragon_turns_the_ring_clockwise()
+    {
+        using var game = new TestGame(level: 6, levelText: Ring());
+        game.StartPlay();
+        var ring = game.board.container!.GetComponent<LockLevelRounded>()!;
+        var dragon = game.board.parentDragon!.transform.position;
+        var cell = game.board.boxMatrix[10, 10];
+        var p = cell.transform.position;
+        Assert.True(p.Y > dragon.Y + 2f);
+        Land(game, cell, p + new Vector3(-4f, -4f, 0f));
+        Assert.True(ring.angle > 15f, $"angle {ring.angle}");
+        game.host.RunSeconds(8);
+        Assert.InRange(TurnOf(ring), -ring.angle - 1f, -ring.angle + 17.5f);
+        Assert.True(TurnOf(ring) < 0f);
+    }
+
+    [Fact]
+    public void The_ring_turns_a_hundred_and_twentieth_of_what_is_left_each_frame_at_sixty_frames_a_second()
+    {
+        using var game = new TestGame(level: 6, levelText: Ring());
+        game.StartPlay();
+        var ring = game.board.container!.GetComponent<LockLevelRounded>()!;
+        var cell = game.board.boxMatrix[12, 12];
+        var dragon = game.board.parentDragon!.transform.position;
+        Land(game, cell, FromAngle(cell, new Vector2(dragon.X, dragon.Y), 120f));
+        var target = Math.Abs(ring.angle);
+        Assert.Equal(60f, target, 1);
+        game.host.RunSeconds(1);
+        // Each frame covers Δt × 0.5 of what is left: after one second 60 × (1 − (1 − 1/120)^60) ≈ 23.7°.
+        Assert.InRange(Math.Abs(TurnOf(ring)), 21.5f, 26f);
+    }
+
+    [Fact]
+    public void The_wall_check_runs_on_every_twentieth_physics_step_and_not_between()
+    {
+        using var game = new TestGame(level: 6, levelText: Ring());
+        game.StartPlay();
+        game.host.frameSeconds = 0.005f;
+        var ring = game.board.container!.GetComponent<LockLevelRounded>()!;
+        // Wait for a check to pass, so that the next one is twenty steps away.
+        Assert.True(game.host.RunUntil(() => ring.counter % 20 == 0, 1));
+        var outer = game.board.boxMatrix[13, 12].ballAttached!;
+        outer.transform.position = new Vector3(EmberNest.Game.Scenes.GameScene.rightWallFace + 0.3f, outer.transform.position.Y, 0f);
+        var steps = game.host.runtime.time.fixedStepCount;
+        Assert.True(game.host.RunUntil(() => !Component.IsAlive(outer), 2));
+        Assert.Equal(20, game.host.runtime.time.fixedStepCount - steps);
+    }
+
+    [Fact]
+    public void A_ball_carried_into_the_top_marker_explodes_at_the_next_check()
+    {
+        using var game = new TestGame(level: 6, levelText: Ring());
+        game.StartPlay();
+        var top = game.board.topBorder!.transform.position;
+        var outer = game.board.boxMatrix[12, 10].ballAttached!;
+        outer.transform.position = new Vector3(top.X, top.Y, 0f);
+        Assert.True(game.host.RunUntil(() => !Component.IsAlive(outer), 1), "the ball in the top marker stayed");
     }
 }
