@@ -6,7 +6,7 @@ using EmberNest.Game.UI;
 
 namespace EmberNest.Game.Scenes;
 
-/// <summary>The templates of the game scene: the eight ball looks and the grid cell.</summary>
+/// <summary>The templates of the game scene: the ball looks, the grid cell, the effects and the toast.</summary>
 public static class GameTemplates
 {
     public const float ballSize = 0.98f;
@@ -137,6 +137,16 @@ public static class GameTemplates
         tail.aniRefList.Add("puff2");
     });
 
+    /// <summary>A line of text on the canvas that rises, fades and removes itself.</summary>
+    public static Template Toast() => new("Toast", go =>
+    {
+        var text = go.AddComponent<UIText>();
+        text.size = new Vector2(560f, 110f);
+        text.fontSize = 72f;
+        text.raycastTarget = false;
+        go.AddComponent<Toast>();
+    });
+
     /// <summary>Fills the registry with every template that exists so far.</summary>
     public static void Fill(StaticSpriteGame registry)
     {
@@ -149,5 +159,6 @@ public static class GameTemplates
         registry.fireBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_FIRE);
         registry.lightningBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_LIGHTNING);
         registry.boomBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_BOOM);
+        registry.toastTemplate = Toast();
     }
 }
