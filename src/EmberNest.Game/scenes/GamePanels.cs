@@ -87,7 +87,7 @@ public static class GamePanels
         var pt = panel.transform;
 
         GameHud.Image("Coin", pt, SpriteKeys.Coin, centre, new Vector2(-70f, 330f), new Vector2(90f, 90f));
-        view.textSumCoin = GameHud.Text("SumCoin", pt, "0", centre, new Vector2(50f, 330f), new Vector2(200f, 90f), 66f);
+        view.textSumCoin = GameHud.Text("SumCoin", pt, "0", centre, new Vector2(95f, 330f), new Vector2(200f, 90f), 66f);
         view.textSumCoin.align = TextAlign.Left;
 
         var cells = new CellShop[shopGoods.Length];

@@ -141,8 +141,9 @@ public static class GameTemplates
     public static Template Toast() => new("Toast", go =>
     {
         var text = go.AddComponent<UIText>();
-        text.size = new Vector2(560f, 110f);
-        text.fontSize = 72f;
+        // Small enough that "Need More Coins" over an outer cell of the shop stays inside a 9:16 window.
+        text.size = new Vector2(440f, 90f);
+        text.fontSize = 54f;
         text.raycastTarget = false;
         go.AddComponent<Toast>();
     });
