@@ -8,11 +8,12 @@ namespace EmberNest.Game.Tests;
 public class ExtraMovesTests
 {
     /// <summary>One turn, a dragon far right, colours that cannot make a group: the one shot lands and the turns run out.</summary>
-    private static TestGame RunOutOfTurns(int coins = 10)
+    /// <param name="coins">the player's coins, given the controller (10 unless told)</param>
+    private static TestGame RunOutOfTurns(Func<GameController, int>? coins = null)
     {
         var game = new TestGame(level: 4, levelText: "LIMIT 1\n1 2 1 2 1 2 1 2 1 7\n");
         game.StartPlay();
-        game.controller.sumCoin = coins;
+        game.controller.sumCoin = coins?.Invoke(game.controller) ?? 10;
         Shoot(game);
         Assert.True(game.host.RunUntil(() => game.controller.panel5Move!.activeSelf, 5), "no offer when the turns ran out");
         return game;
@@ -34,17 +35,18 @@ public class ExtraMovesTests
     private static Panel5Move Offer(TestGame game) => game.controller.panel5Move!.GetComponent<Panel5Move>()!;
 
     [Fact]
-    public void Taking_the_offer_pays_five_coins_adds_five_turns_and_the_next_shot_fires()
+    public void Taking_the_offer_pays_its_price_adds_five_turns_and_the_next_shot_fires()
     {
         using var game = RunOutOfTurns();
         var gc = game.controller;
+        var price = gc.extraMovesPrice;
         Assert.Equal(GAME_STATE.GAME_SETTING_SHOP, gc.currentGameState);
-        Assert.Equal("5", Offer(game).txtPrice!.text);
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), Offer(game).txtPrice!.text);
         Assert.Equal(0, game.Plays(s => s.audioGameOver));
 
         Offer(game).okButton!.Click();
-        Assert.Equal(5, gc.sumCoin);
-        Assert.Equal(5, game.store.GetInt(GameController.KEY_COIN));
+        Assert.Equal(10 - price, gc.sumCoin);
+        Assert.Equal(10 - price, game.store.GetInt(GameController.KEY_COIN));
         Assert.Equal(5, gc.fireTurnLeft);
         Assert.True(gc.panel5Move!.activeSelf, "the offer vanished without its closing animation");
         Assert.True(game.host.RunUntil(() => gc.currentGameState == GAME_STATE.GAME_PLAYING, 1));
@@ -72,12 +74,13 @@ public class ExtraMovesTests
     [Fact]
     public void With_too_few_coins_the_price_is_greyed_and_ok_does_nothing()
     {
-        using var game = RunOutOfTurns(coins: 4);
+        using var game = RunOutOfTurns(gc => gc.extraMovesPrice - 1);
+        var coins = game.controller.extraMovesPrice - 1;
         var offer = Offer(game);
         Assert.False(offer.okButton!.interactable);
         offer.tapOK();
         game.host.RunSeconds(0.5);
-        Assert.Equal(4, game.controller.sumCoin);
+        Assert.Equal(coins, game.controller.sumCoin);
         Assert.Equal(0, game.controller.fireTurnLeft);
         Assert.True(game.controller.panel5Move!.activeSelf);
         Assert.Equal(GAME_STATE.GAME_SETTING_SHOP, game.controller.currentGameState);
@@ -101,7 +104,7 @@ public class ExtraMovesTests
         game.board.findAllNotAloneBall();
         Assert.Equal(GAME_STATE.GAME_OVER, gc.currentGameState);
         Assert.False(gc.panel5Move!.activeSelf);
-        Assert.Equal(5, gc.sumCoin);
+        Assert.Equal(10 - gc.extraMovesPrice, gc.sumCoin);
     }
 }
 

@@ -6,7 +6,7 @@ using EmberNest.Game.UI;
 
 namespace EmberNest.Game.Scenes;
 
-/// <summary>The templates of the game scene: the eight ball looks and the grid cell.</summary>
+/// <summary>The templates of the game scene: the ball looks, the grid cell, the effects and the toast.</summary>
 public static class GameTemplates
 {
     public const float ballSize = 0.98f;
@@ -137,6 +137,17 @@ public static class GameTemplates
         tail.aniRefList.Add("puff2");
     });
 
+    /// <summary>A line of text on the canvas that rises, fades and removes itself.</summary>
+    public static Template Toast() => new("Toast", go =>
+    {
+        var text = go.AddComponent<UIText>();
+        // Small enough that "Need More Coins" over an outer cell of the shop stays inside a 9:16 window.
+        text.size = new Vector2(440f, 90f);
+        text.fontSize = 54f;
+        text.raycastTarget = false;
+        go.AddComponent<Toast>();
+    });
+
     /// <summary>Fills the registry with every template that exists so far.</summary>
     public static void Fill(StaticSpriteGame registry)
     {
@@ -149,5 +160,6 @@ public static class GameTemplates
         registry.fireBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_FIRE);
         registry.lightningBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_LIGHTNING);
         registry.boomBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_BOOM);
+        registry.toastTemplate = Toast();
     }
 }
