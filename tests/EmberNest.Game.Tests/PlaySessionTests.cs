@@ -60,4 +60,29 @@ public class PlaySessionTests
         Assert.True(store.GetInt("STAR_LV_N1Z218") >= 1);
         Assert.True(store.GetInt("COIN_N") > 10);
     }
+
+    [Fact]
+    public void A_reward_chest_in_the_way_is_opened_and_taken_so_the_win_is_still_recorded()
+    {
+        var chests = 0;
+        // Three stars on the highest open level show the chest one time in three: a few seeds meet it.
+        for (var seed = 1; seed <= 12 && chests < 2; seed++)
+        {
+            var store = new MemoryStore();
+            using var session = new PlaySession("LIMIT 30\n1 1 1 1 1 1 1 1 1 1 1\n1 1 1 1 1 7 1 1 1 1\n", seed: seed, store: store, level: 1);
+            Assert.True(session.RunUntilReady());
+            session.ShootAtAngle(100f);
+            Assert.True(session.RunUntilAtRest());
+            Assert.Equal(3, session.controller.starCount);
+            var view = session.controller.winPanel!.GetComponent<EmberNest.Game.Gameplay.WinView>()!;
+            var stock = store.GetInt("BOMBBALL_COUNT", 1) + store.GetInt("FIREBALL_COUNT", 1) + store.GetInt("THUNDERBALL_COUNT", 1);
+            Assert.True(session.RunUntilWinRecorded(), $"seed {seed}: the win was never recorded");
+            Assert.Equal(2, store.GetInt("LAST_LOCK_LV_N2121"));
+            if (view.chest!.typeReward == SPECIALBALL_TYPE.SPECIAL_NONE) continue;
+            chests++;
+            var after = store.GetInt("BOMBBALL_COUNT", 1) + store.GetInt("FIREBALL_COUNT", 1) + store.GetInt("THUNDERBALL_COUNT", 1);
+            Assert.Equal(stock + 1, after);
+        }
+        Assert.True(chests > 0, "no seed showed the chest");
+    }
 }

@@ -77,8 +77,18 @@ public sealed class PlaySession : IDisposable
     }
 
     /// <summary>After a win, runs until the win view has kept the level's stars and opened the next level.</summary>
+    /// <remarks>A reward chest in the way is opened and its reward taken, as a player would before going on.</remarks>
     public bool RunUntilWinRecorded(double maxSeconds = 30) =>
-        host.RunUntil(() => controller.winPanel?.GetComponent<WinView>()?.resultRecorded == true, maxSeconds);
+        host.RunUntil(() =>
+        {
+            if (controller.winPanel?.GetComponent<WinView>() is not { } view) return false;
+            if (view.chest is { } chest && chest.gameObject.activeInHierarchy)
+            {
+                if (chest.typeReward == SPECIALBALL_TYPE.SPECIAL_NONE) chest.openChest();
+                else if (chest.btTap?.activeSelf == true) view.tapTickChest();
+            }
+            return view.resultRecorded;
+        }, maxSeconds);
 
     /// <summary>Presses at a world point, drags a little, and lets go there: one aimed shot.</summary>
     public void ShootAt(Vector3 world)
