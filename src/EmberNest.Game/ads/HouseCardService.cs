@@ -162,7 +162,7 @@ public sealed class HouseCardService : Component, IAdService
     }
 
     private bool isReady(Slot slot, string adUnit) =>
-        !cardsOff && slot.state == SlotState.Ready && slot.adUnit == adUnit && card is { isOpen: false };
+        slot.state == SlotState.Ready && slot.adUnit == adUnit && card is { isOpen: false };
 
     private void showCard(Action closed)
     {
