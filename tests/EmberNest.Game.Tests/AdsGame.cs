@@ -5,24 +5,28 @@ using EmberNest.Game.Scenes;
 
 namespace EmberNest.Game.Tests;
 
-/// <summary>A level in play whose ad manager goes through a given ad service, wired as the window wires its own.</summary>
-public static class AdsGame
+/// <summary>
+/// A level in play with an ad service, started as the window starts one: the service is handed over before the
+/// survivors are made, and they are carried into the game scene.
+/// </summary>
+public sealed class AdsGame : IDisposable
 {
     public const string level = "LIMIT 9\n1 1 7\n";
 
-    public static TestGame With(Func<IAdService> service)
+    public AdsGame(Func<IAdService> service)
     {
-        var game = new TestGame(level: 4, levelText: level);
-        // The test host made its ad manager without a service: make it again, over this one.
-        Component.Destroy(MaxManager.instance!.gameObject);
-        game.host.Step();
+        host = new HeadlessHost(new FolderResourceStore(TestGame.ContentRoot));
+        GameSetup.Register(host.runtime);
         GameSetup.adService = service;
-        GameSetup.CreateSurvivors();
-        game.host.Step();
-        game.StartPlay();
-        return game;
+        host.resources.Set("Levels/4", level);
+        GameSetup.StartAtLevel(host.runtime, 4);
+        if (!host.RunUntil(() => controller.currentGameState == GAME_STATE.GAME_PLAYING, 10))
+            throw new InvalidOperationException("Play did not begin.");
     }
 
+    public HeadlessHost host { get; }
+    public MemoryStore store => (MemoryStore)host.store;
+    public GameController controller => GameController.Instance ?? throw new InvalidOperationException("No controller.");
     public static MaxManager manager => MaxManager.instance!;
 
     public static bool IsUnder(Component c, Component ancestor)
@@ -35,9 +39,9 @@ public static class AdsGame
     public enum Ending { Win, Loss }
 
     /// <summary>Ends the level the way the controller does, up to the moment it asks for an ad.</summary>
-    public static void End(this TestGame game, Ending ending)
+    public void End(Ending ending)
     {
-        var gc = game.controller;
+        var gc = controller;
         if (ending == Ending.Win)
         {
             gc.currentGameState = GAME_STATE.GAME_WIN;
@@ -47,8 +51,10 @@ public static class AdsGame
         {
             gc.loseLevel();
             // The game-over view follows the "no moves" notice.
-            game.host.RunSeconds(2.7);
+            host.RunSeconds(2.7);
         }
         Assert.Equal(1, manager.fullAdsAsked);
     }
+
+    public void Dispose() => host.Dispose();
 }

@@ -8,10 +8,10 @@ namespace EmberNest.Game.Tests;
 
 public class AdManagerTests
 {
-    private static (TestGame game, AdsFakeService ads) Started()
+    private static (AdsGame game, AdsFakeService ads) Started()
     {
         var ads = new AdsFakeService();
-        var game = AdsGame.With(() => ads);
+        var game = new AdsGame(() => ads);
         Assert.True(ads.initialiseAsked);
         ads.ReportInitialised();
         return (game, ads);
@@ -28,7 +28,7 @@ public class AdManagerTests
         Assert.Empty(ads.loads[Format.Rewarded]);
     }
 
-    private static void Fail(TestGame game, AdsFakeService ads, Format f, int times)
+    private static void Fail(AdsGame game, AdsFakeService ads, Format f, int times)
     {
         for (var i = 0; i < times; i++)
         {
@@ -151,10 +151,10 @@ public class AdManagerTests
 
 public class HouseCardTests
 {
-    private static (TestGame game, HouseCardService service) Started(bool cardsOff = false)
+    private static (AdsGame game, HouseCardService service) Started(bool cardsOff = false)
     {
         HouseCardService? made = null;
-        var game = AdsGame.With(() =>
+        var game = new AdsGame(() =>
         {
             made = HouseCardService.Create(cardsOff, seed: 3);
             // Every load comes, so that the rules of showing and closing can be seen alone.
