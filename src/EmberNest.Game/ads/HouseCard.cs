@@ -129,6 +129,8 @@ public sealed class HouseCard : Component
         animator.AddState("Gone", 0.25f);
         animator.onAnimationEnd = card.onAnimationEnd;
         card.animator = animator;
+        // A second face over the first: the game's panels let a little through, and a card should read alone.
+        GameHud.Image("Face", plate.transform, SpriteKeys.Panel, centre, Vector2.Zero, plate.size);
         var pt = plate.transform;
 
         var dragon = new GameObject("Dragon", pt).AddComponent<UIFigure>();
