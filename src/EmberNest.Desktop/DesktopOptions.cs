@@ -13,6 +13,7 @@ public sealed record DesktopOptions
                                (default: $XDG_DATA_HOME/EmberNest or ~/.local/share/EmberNest)
           --level N            start playing level N (a positive whole number)
           --mute               no sound
+          --no-ads             no cards between levels (so does a file named no-ads in the data folder)
           --smoke FRAMES       run FRAMES frames at a fixed 1/60 s each, then exit (0 when all went well)
           --screenshot PATH    write the last frame to PATH as a PNG (folders are made as needed)
           --help               show this help
@@ -21,9 +22,16 @@ public sealed record DesktopOptions
     public required string dataDir { get; init; }
     public int? level { get; init; }
     public bool mute { get; init; }
+    public bool noAds { get; init; }
     public int? smokeFrames { get; init; }
     public string? screenshotPath { get; init; }
     public bool help { get; init; }
+
+    /// <summary>A file of this name in the data folder switches the cards between levels off, as --no-ads does.</summary>
+    public const string noAdsMarker = "no-ads";
+
+    /// <summary>Whether the cards between levels are off: by the flag, or by the marker file in the data folder.</summary>
+    public bool AdsOff(Func<string, bool> fileExists) => noAds || fileExists(Path.Combine(dataDir, noAdsMarker));
 
     /// <summary>The options of this run, for the parts of the app that start later (sound).</summary>
     public static DesktopOptions? current { get; set; }
@@ -40,6 +48,7 @@ public sealed record DesktopOptions
         int? smoke = null;
         string? screenshot = null;
         var mute = false;
+        var noAds = false;
         var help = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -82,6 +91,10 @@ public sealed record DesktopOptions
                     if (inlineValue is not null) return (null, $"{arg} takes no value");
                     mute = true;
                     break;
+                case "--no-ads":
+                    if (inlineValue is not null) return (null, $"{arg} takes no value");
+                    noAds = true;
+                    break;
                 case "--data-dir":
                     var dir = Value(out error);
                     if (error is not null) return (null, error);
@@ -115,6 +128,7 @@ public sealed record DesktopOptions
             dataDir = dataDir ?? DefaultDataDir(environment),
             level = level,
             mute = mute,
+            noAds = noAds,
             smokeFrames = smoke,
             screenshotPath = screenshot,
             help = help,

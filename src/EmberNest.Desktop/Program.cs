@@ -80,6 +80,9 @@ internal static class Program
         // A failing piece of the game is logged and play goes on; a smoke run still fails on it.
         runtime.keepGoingOnErrors = true;
         GameSetup.Register(runtime);
+        var adsOff = options.AdsOff(File.Exists);
+        if (adsOff) Log("ads: no cards between levels");
+        GameSetup.adService = () => EmberNest.Game.Ads.HouseCardService.Create(adsOff, Environment.TickCount);
         StoreLink.url = RateLink(Environment.GetEnvironmentVariable("EMBERNEST_RATE_URL"));
         if (options.level is { } level)
         {

@@ -132,4 +132,23 @@ public class DesktopOptionsTests
         env["XDG_DATA_HOME"] = "";
         Assert.Equal("/home/player/.local/share/EmberNest", DesktopOptions.DefaultDataDir(n => env.GetValueOrDefault(n)));
     }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    public void The_cards_between_levels_are_off_by_the_flag_or_by_the_marker_in_the_data_folder(bool flag, bool marker, bool off)
+    {
+        var o = flag ? Valid("--data-dir", "/srv/saves", "--no-ads") : Valid("--data-dir", "/srv/saves");
+        Assert.Equal(flag, o.noAds);
+        // Only the data folder's own marker counts, not one of the same name elsewhere.
+        Assert.Equal(off, o.AdsOff(path => path == "/srv/saves/no-ads" ? marker : path.EndsWith("no-ads", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_no_ads_flag_takes_no_value()
+    {
+        Assert.Contains("takes no value", Parse("--no-ads=yes").error);
+    }
 }

@@ -34,8 +34,14 @@ public sealed class Scene
         foreach (var c in go.componentList)
         {
             InsertSorted(c);
+            // Not enabled now: a start it was waiting for went with the old scene's queue, so enabling it here
+            // must queue it again.
+            if (!c.enabledCalled)
+            {
+                if (!c.started) c.startQueued = false;
+                continue;
+            }
             // Already enabled, so activation below will not list them again: carry over what the old scene held.
-            if (!c.enabledCalled) continue;
             if (c is Renderer r) _renderers.Add(r);
             // The old scene's queue of pending starts went with it.
             if (!c.started)

@@ -33,11 +33,24 @@ public static class GameSetup
         runtime.LoadSceneNow(GameScene.index);
     }
 
+    /// <summary>
+    /// Makes the ad service the ad manager shows through, set by a host that shows ads (the window); with none
+    /// (tests, tools) no ad is ever shown.
+    /// </summary>
+    public static Func<Ads.IAdService?>? adService { get; set; }
+
     /// <summary>Makes the sound manager and the ad manager unless they already live.</summary>
     public static void CreateSurvivors()
     {
         if (!Component.IsAlive(SoundManager.Instance)) SoundManager.Create();
-        if (!Component.IsAlive(Ads.MaxManager.instance)) Ads.MaxManager.Create();
+        if (!Component.IsAlive(Ads.MaxManager.instance))
+        {
+            var ads = Ads.MaxManager.Create(adService?.Invoke());
+            // Names our own card service goes by: nothing here is a secret.
+            ads.sdkKey = "embernest-house-cards";
+            ads.intersititallID = "between-levels";
+            ads.rewardID = "rewarded-card";
+        }
     }
 
     /// <summary>The two stored switches into the sound manager: on exactly when stored as 1, on when never stored.</summary>
@@ -59,6 +72,7 @@ public static class GameSetup
         StaticSpriteGame.ResetStatics();
         SoundManager.ResetStatics();
         Ads.MaxManager.ResetStatics();
+        adService = null;
         MapController.ResetStatics();
         CloudWelcome.ResetStatics();
     }
