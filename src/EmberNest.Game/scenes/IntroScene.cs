@@ -68,7 +68,7 @@ public static class IntroScene
     public const int shotColour = 0;
 
     /// <summary>Sizes of the hints: the aim panel's figure in canvas units, the world hints in world units.</summary>
-    public static readonly Vector2 aimFigureSize = new(640f, 640f);
+    public static readonly Vector2 aimFigureSize = new(600f, 600f);
     public const float worldTipSize = 5f;
 
     // ---- the overlay ----
@@ -118,17 +118,17 @@ public static class IntroScene
         var figure = new GameObject("Figure", pt).AddComponent<UIFigure>();
         figure.model = aimModel;
         figure.anchor = centre;
-        figure.anchoredPosition = new Vector2(0f, 30f);
+        figure.anchoredPosition = new Vector2(0f, 80f);
         figure.size = aimFigureSize;
         figure.raycastTarget = false;
         figure.DefineAnimation(AimAnimation());
         figure.SetAnimation(0, aimAnimation, true);
 
-        var hint = GameHud.Text("Hint", pt, "Hold, aim, let go: three of a colour burst.", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(700f, 110f), 42f);
+        var hint = GameHud.Text("Hint", pt, "Hold, aim, let go: three of a colour burst.", new Vector2(0.5f, 0f), new Vector2(0f, 245f), new Vector2(700f, 110f), 42f);
         hint.wrap = true;
 
-        var tick = GameHud.Button("Tick", pt, SpriteKeys.RoundButton, new Vector2(0.5f, 0f), new Vector2(0f, 115f), new Vector2(160f, 160f));
-        GameHud.Image("Icon", tick.transform, SpriteKeys.IconTick, centre, Vector2.Zero, new Vector2(96f, 96f));
+        var tick = GameHud.Button("Tick", pt, SpriteKeys.RoundButton, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(150f, 150f));
+        GameHud.Image("Icon", tick.transform, SpriteKeys.IconTick, centre, Vector2.Zero, new Vector2(90f, 90f));
         tick.onClick = () =>
         {
             // One tick is enough: the hint is on its way out.
