@@ -39,6 +39,7 @@ internal sealed class DesktopHost : IDisposable
         DragonFigures.RegisterAll();
         MapArt.RegisterAll();
         PanelArt.RegisterAll();
+        TipFigures.RegisterAll();
         _art = ArtAtlas.Load(log);
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);

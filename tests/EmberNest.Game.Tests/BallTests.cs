@@ -234,10 +234,12 @@ public class BallTests
         game.StartPlay();
         var ball = game.MakeBall(1, new Vector3(0f, -9.5f, 0f), fired: true);
         var score = game.controller.score;
+        // The goal view has sounded its own whoosh by now.
+        var fires = game.Plays(s => s.audioFire);
         ball.fireAfterWin();
         Assert.False(ball.boxCollider!.enabled);
         Assert.False(ball.circleCollider!.enabled);
-        Assert.Equal(1, game.Plays(s => s.audioFire));
+        Assert.Equal(fires + 1, game.Plays(s => s.audioFire));
         game.host.RunSeconds(0.1);
         Assert.True(Component.IsAlive(ball));
         Assert.True(ball.myBody2D!.velocity.Y > 0f);

@@ -210,9 +210,8 @@ public class GameControllerTests
     }
 
     [Theory]
-    [InlineData(2)]
     [InlineData(3)]
-    public void Play_begins_once_the_board_is_at_rest_on_early_levels_too_while_there_is_no_intro(int level)
+    public void Play_begins_once_the_board_is_at_rest_on_levels_without_an_intro(int level)
     {
         using var game = new TestGame(level: level, levelText: "LIMIT 9\n1 1 7\n");
         Assert.Equal(GAME_STATE.GAME_GETSTART, game.controller.currentGameState);

@@ -57,7 +57,8 @@ public sealed class JourneyTests : IDisposable
     private void ShootUp(float degrees)
     {
         var gc = GameController.Instance!;
-        Assert.True(_host.RunUntil(() => gc.currentGameState == GAME_STATE.GAME_PLAYING && gc.gun!.readyToFire, 10));
+        // Level 1's intro waits up to 10 s for its tick.
+        Assert.True(_host.RunUntil(() => gc.currentGameState == GAME_STATE.GAME_PLAYING && gc.gun!.readyToFire, 20));
         var from = gc.gun!.transform.TransformPoint(new Vector3(gc.gun.firePos, 0f));
         var a = degrees * MathF.PI / 180f;
         var target = from + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 6f;

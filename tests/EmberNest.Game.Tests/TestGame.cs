@@ -33,10 +33,10 @@ public sealed class TestGame : IDisposable
     /// <summary>How often a sound manager source was asked to play.</summary>
     public int Plays(Func<SoundManager, AudioSource> source) => audio.CountPlays(source(sound));
 
-    /// <summary>Runs until play has begun (the board came to rest).</summary>
+    /// <summary>Runs until play has begun (the board came to rest, and on the first two levels the intro ended).</summary>
     public void StartPlay()
     {
-        if (!host.RunUntil(() => controller.currentGameState == EmberNest.Game.Gameplay.GAME_STATE.GAME_PLAYING, 10))
+        if (!host.RunUntil(() => controller.currentGameState == EmberNest.Game.Gameplay.GAME_STATE.GAME_PLAYING, 20))
             throw new InvalidOperationException("Play did not begin.");
     }
 

@@ -78,6 +78,10 @@ public sealed class FigureState
     public (string animation, float time)? current(int track) =>
         GetCurrent(track) is { } e ? (e.name, e.time) : null;
 
+    /// <summary>A part's pose in what a track shows now; null when the track shows nothing.</summary>
+    public FigurePose? Pose(int track, string part) =>
+        GetCurrent(track) is { } e ? e.animation.Pose(part, e.time) : null;
+
     public void Update(float deltaTime)
     {
         var dt = deltaTime * timeScale;

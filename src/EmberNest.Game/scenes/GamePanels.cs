@@ -31,12 +31,7 @@ public static class GamePanels
     {
         var root = canvas.transform;
 
-        var tut = Panel("TutView", root, new Vector2(760f, 420f), "Free the dragons!", popIn: false);
-        // The goal shows itself for a moment and never stands in the way of a shot.
-        tut.GetComponent<UIImage>()!.raycastTarget = false;
-        tut.AddComponent<PopView>();
-        gc.tutV = tut.AddComponent<TutView>();
-        gc.tutView = tut;
+        IntroScene.BuildGoalView(gc, root);
 
         gc.settingView = BuildSettings(root);
 

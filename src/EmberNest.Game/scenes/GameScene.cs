@@ -92,6 +92,8 @@ public static class GameScene
         topCollider.sharedMaterial = wallMaterial;
         matrix.topBorder = top;
 
+        var intro = IntroScene.BuildOverlay();
+
         var gunGo = new GameObject("Gun");
         gunGo.transform.position = new Vector3(0f, gunY, 0f);
         var gunFigure = gunGo.AddComponent<Figure>();
@@ -128,6 +130,8 @@ public static class GameScene
         gc.dragonPlayer = DragonScene.BuildPlayerDragon();
         if (gc.targetIcon is not null) DragonScene.BuildTargetDragons(gc.targetIcon);
         GamePanels.Build(gc, canvas);
+        gc.introGame = intro;
+        IntroScene.BuildHints(gc, canvas, gunGo.transform.position, TrayScene.bagPosition);
     }
 
     /// <summary>The gun's place, near the bottom of the view.</summary>
