@@ -140,6 +140,8 @@ public class BallTests
         ball.specialType = special;
         var score = game.controller.score;
         var effects = game.host.scene.FindObjectsOfType<Figure>().Count(f => f.model == "burst");
+        // Only what the explosion plays counts: the goal view at the start makes its own whoosh.
+        game.audio.Clear();
         ball.exploseSingle();
         game.host.Step();
         Assert.Equal(points, game.controller.score - score);

@@ -106,6 +106,8 @@ public class GunAndFlowRuleTests
         using var game = ReadyGame();
         var gun = game.controller.gun!;
         if (type != SPECIALBALL_TYPE.SPECIAL_NONE) gun.chooseSpecialBall(type);
+        // Only the shot's own sound counts: the goal view at the start makes its own whoosh.
+        game.audio.Clear();
         FireUp(game);
         Assert.Equal(fire, game.Plays(s => s.audioFire));
         Assert.Equal(special, game.Plays(s => s.audioSpecialFire));

@@ -69,7 +69,8 @@ public class PlaySessionTests
         for (var seed = 1; seed <= 12 && chests < 2; seed++)
         {
             var store = new MemoryStore();
-            using var session = new PlaySession("LIMIT 30\n1 1 1 1 1 1 1 1 1 1 1\n1 1 1 1 1 7 1 1 1 1\n", seed: seed, store: store, level: 1);
+            store.SetInt("LAST_LOCK_LV_N2121", 3);
+            using var session = new PlaySession("LIMIT 30\n1 1 1 1 1 1 1 1 1 1 1\n1 1 1 1 1 7 1 1 1 1\n", seed: seed, store: store);
             Assert.True(session.RunUntilReady());
             session.ShootAtAngle(100f);
             Assert.True(session.RunUntilAtRest());
@@ -77,7 +78,7 @@ public class PlaySessionTests
             var view = session.controller.winPanel!.GetComponent<EmberNest.Game.Gameplay.WinView>()!;
             var stock = store.GetInt("BOMBBALL_COUNT", 1) + store.GetInt("FIREBALL_COUNT", 1) + store.GetInt("THUNDERBALL_COUNT", 1);
             Assert.True(session.RunUntilWinRecorded(), $"seed {seed}: the win was never recorded");
-            Assert.Equal(2, store.GetInt("LAST_LOCK_LV_N2121"));
+            Assert.Equal(4, store.GetInt("LAST_LOCK_LV_N2121"));
             if (view.chest!.typeReward == SPECIALBALL_TYPE.SPECIAL_NONE) continue;
             chests++;
             var after = store.GetInt("BOMBBALL_COUNT", 1) + store.GetInt("FIREBALL_COUNT", 1) + store.GetInt("THUNDERBALL_COUNT", 1);
