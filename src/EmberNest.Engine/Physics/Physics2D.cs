@@ -192,6 +192,36 @@ public static class Physics2D
         return Linecast(origin, end, layerMask);
     }
 
+    // ---- circle casts ----
+
+    /// <summary>
+    /// Moves a circle of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/> and
+    /// fills <paramref name="results"/> (cleared first) with every collider it touches on the way, nearest first; returns
+    /// their count. A hit's <see cref="RaycastHit2D.centroid"/> is the circle's centre as it touches, its point the place
+    /// touched on the collider. An unbounded cast reaches 10 000 units.
+    /// </summary>
+    public static int CircleCastNonAlloc(Vector2 origin, float radius, Vector2 direction, List<RaycastHit2D> results,
+        float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        if (!RayEnd(origin, direction, distance, out var end))
+        {
+            results.Clear();
+            return 0;
+        }
+        world.CircleCast(origin, end, radius, layerMask, results);
+        return results.Count;
+    }
+
+    /// <summary>The first collider a moving circle touches; a default (false) hit when none.</summary>
+    public static RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity,
+        int layerMask = AllLayers)
+    {
+        CircleCastNonAlloc(origin, radius, direction, _hitScratch, distance, layerMask);
+        var hit = _hitScratch.Count > 0 ? _hitScratch[0] : default;
+        _hitScratch.Clear();
+        return hit;
+    }
+
     private static bool RayEnd(Vector2 origin, Vector2 direction, float distance, out Vector2 end)
     {
         end = origin;
