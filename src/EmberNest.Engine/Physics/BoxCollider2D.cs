@@ -22,6 +22,8 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    public override float contactSkin => Physics2D.boxSkin;
+
     internal override Vector2 ScaledExtent(Vector3 lossyScale) => new(
         MathF.Max(_size.X * MathF.Abs(lossyScale.X) * 0.5f, 1e-4f),
         MathF.Max(_size.Y * MathF.Abs(lossyScale.Y) * 0.5f, 1e-4f));

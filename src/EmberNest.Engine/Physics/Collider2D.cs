@@ -79,6 +79,9 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>How far beyond its outline the physics counts this shape as touching (see <see cref="Physics2D.boxSkin"/>).</summary>
+    public virtual float contactSkin => 0f;
+
     /// <summary>The rigidbody that carries this collider, or null when it has a static body of its own.</summary>
     public Rigidbody2D? attachedRigidbody => world is not null ? attached : FindRigidbody();
 

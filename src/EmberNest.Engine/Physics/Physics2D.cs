@@ -14,6 +14,17 @@ public static class Physics2D
     public const int DefaultRaycastLayers = -1;
 
     private static readonly int[] _collisionMasks = CreateMatrix();
+
+    /// <summary>How far beyond its outline a box already counts as touching: the physics gives boxes a thin skin.</summary>
+    public static readonly float boxSkin = nkast.Aether.Physics2D.Settings.PolygonRadius;
+
+    /// <summary>
+    /// A body that a step would carry more than <see cref="sweepTolerance"/> past this depth inside the touching
+    /// distance of a static shape is stopped at this depth within the step; one that ends a step short of that but
+    /// touching is stopped by the contact in the next step instead.
+    /// </summary>
+    public static readonly float sweepStopDepth = 3f * nkast.Aether.Physics2D.Settings.LinearSlop;
+    public static readonly float sweepTolerance = 0.25f * nkast.Aether.Physics2D.Settings.LinearSlop;
     private static readonly List<Collider2D> _colliderScratch = new(32);
     private static readonly List<RaycastHit2D> _hitScratch = new(16);
 
