@@ -46,6 +46,8 @@ public sealed class DrawLine : Component
     private const int dotBudget = 70;
     private const float secondSpacing = 0.5f;
     private const float castLength = 100f;
+    /// <summary>The length of one piece of a cast.</summary>
+    private const float castPiece = 3f;
 
     /// <summary>How many dots the last placement put in each chain (the last one of a chain hides itself as it marches).</summary>
     public int firstChainCount { get; private set; }
@@ -72,6 +74,11 @@ public sealed class DrawLine : Component
     /// <summary>Whether the last trace ended where the ball will stop, and where its centre will be then.</summary>
     public bool willStop { get; private set; }
     public Vector2 stopPoint { get; private set; }
+
+    private readonly List<Box> _near = new(64);
+
+    /// <summary>How near the stop a cell that may take the ball must be for the ghost to show.</summary>
+    public const float ghostSearch = 3f;
 
     /// <summary>Walls the ghost ball's trace follows past the guide's one bend.</summary>
     public const int ghostBounces = 8;
@@ -218,28 +225,35 @@ public sealed class DrawLine : Component
         {
             var aim = Vector2.Normalize(toPointer);
             var radius = flightRadius;
-            // The path of the ball's centre: a circle of the ball's size swept along the aim, seeing what the shot sees.
-            Physics2D.CircleCastNonAlloc(origin, radius, aim, _hits, castLength, flightMask);
-            foreach (var hit in _hits)
+            // The path of the ball's centre: a circle of the ball's size swept along the aim, seeing what the shot
+            // sees, a piece at a time so that a full grid is only looked at near the way.
+            var done = false;
+            for (var start = 0f; start < castLength && !done; start += castPiece)
             {
-                if (hit.collider!.isTrigger) continue;
-                var c = hit.centroid;
-                line[1] = new Vector3(c, 0f);
-                var go = hit.collider.gameObject;
-                if (Reflects(go))
+                Physics2D.CircleCastNonAlloc(origin + start * aim, radius, aim, _hits, MathF.Min(castPiece, castLength - start), flightMask);
+                foreach (var hit in _hits)
                 {
-                    line[1] = mouse;
-                    Reflect(aim, hit);
-                    break;
+                    if (hit.collider!.isTrigger) continue;
+                    var c = hit.centroid;
+                    line[1] = new Vector3(c, 0f);
+                    var go = hit.collider.gameObject;
+                    if (Reflects(go))
+                    {
+                        line[1] = mouse;
+                        Reflect(aim, hit, start + hit.distance);
+                        done = true;
+                        break;
+                    }
+                    if (Stops(go))
+                    {
+                        waypoints[1] = waypoints[2] = c;
+                        line[2] = new Vector3(c, 0f);
+                        StopAt(hit, aim, start + hit.distance);
+                        done = true;
+                        break;
+                    }
+                    waypoints[1] = waypoints[2] = origin + 10f * aim;
                 }
-                if (Stops(go))
-                {
-                    waypoints[1] = waypoints[2] = c;
-                    line[2] = new Vector3(c, 0f);
-                    StopAt(hit, aim, hit.distance);
-                    break;
-                }
-                waypoints[1] = waypoints[2] = origin + 10f * aim;
             }
         }
 
@@ -338,10 +352,10 @@ public sealed class DrawLine : Component
     /// The corner where the ball's centre bounces off a wall (or a round level's top), and the way on from it: the
     /// mirror of the aim about the surface it meets.
     /// </summary>
-    private void Reflect(Vector2 aim, RaycastHit2D hit)
+    private void Reflect(Vector2 aim, RaycastHit2D hit, float travelled)
     {
-        _travelled = Meeting(hit, aim, hit.distance, out _);
-        var c = hit.centroid + (_travelled - hit.distance) * aim;
+        _travelled = Meeting(hit, aim, travelled, out _);
+        var c = hit.centroid + (_travelled - travelled) * aim;
         waypoints[1] = waypoints[2] = c;
         addAngle = c.X > 0f ? 180f : 0f;
         _bouncedOff = hit.collider;
@@ -370,9 +384,9 @@ public sealed class DrawLine : Component
         var d = waypoints[2] - from;
         if (d.LengthSquared() < 1e-10f) return;
         d = Vector2.Normalize(d);
-        if (!NextContact(from, d, _bouncedOff, out var hit)) return;
+        if (!NextContact(from, d, _bouncedOff, out var hit, out var reach)) return;
         waypoints[2] = hit.centroid;
-        var travelled = _travelled + hit.distance;
+        var travelled = _travelled + reach;
         var go = hit.collider!.gameObject;
         if (Stops(go))
         {
@@ -388,8 +402,8 @@ public sealed class DrawLine : Component
             travelled = met;
             way = Mirror(way, hit.normal);
             var bouncedOff = hit.collider;
-            if (!NextContact(at, way, bouncedOff, out hit)) return;
-            travelled += hit.distance;
+            if (!NextContact(at, way, bouncedOff, out hit, out reach)) return;
+            travelled += reach;
             if (Stops(hit.collider!.gameObject))
             {
                 StopAt(hit, way, travelled);
@@ -399,21 +413,28 @@ public sealed class DrawLine : Component
     }
 
     /// <summary>The first solid wall, top or ball that the ball's circle meets from a point, leaving out the surface it left.</summary>
-    private bool NextContact(Vector2 from, Vector2 way, Collider2D? leaving, out RaycastHit2D contact)
+    /// <remarks><paramref name="reach"/> is how far from <paramref name="from"/> the ball's centre is as it touches.</remarks>
+    private bool NextContact(Vector2 from, Vector2 way, Collider2D? leaving, out RaycastHit2D contact, out float reach)
     {
-        Physics2D.CircleCastNonAlloc(from, flightRadius, way, _bounceHits, castLength, flightMask);
-        foreach (var hit in _bounceHits)
+        var radius = flightRadius;
+        for (var start = 0f; start < castLength; start += castPiece)
         {
-            var c = hit.collider!;
-            if (c.isTrigger || c == leaving) continue;
-            var go = c.gameObject;
-            if (Stops(go) || Reflects(go))
+            Physics2D.CircleCastNonAlloc(from + start * way, radius, way, _bounceHits, MathF.Min(castPiece, castLength - start), flightMask);
+            foreach (var hit in _bounceHits)
             {
-                contact = hit;
-                return true;
+                var c = hit.collider!;
+                if (c.isTrigger || c == leaving) continue;
+                var go = c.gameObject;
+                if (Stops(go) || Reflects(go))
+                {
+                    contact = hit;
+                    reach = start + hit.distance;
+                    return true;
+                }
             }
         }
         contact = default;
+        reach = 0f;
         return false;
     }
 
@@ -431,7 +452,19 @@ public sealed class DrawLine : Component
             ghost.Hide();
             return;
         }
-        var cell = board.FindLandingCell(new Vector3(stopPoint, 0f));
+        var at = new Vector3(stopPoint, 0f);
+        // The landing search widens until it finds a cell; where none may take a ball near the stop (a packed
+        // board) it would comb the whole grid every frame, so the ghost only asks once one is known to be near.
+        _near.Clear();
+        board.CellsAround(at, ghostSearch, _near);
+        var any = false;
+        foreach (var box in _near)
+        {
+            if (!board.isValidBoxToPlace(box)) continue;
+            any = true;
+            break;
+        }
+        var cell = any ? board.FindLandingCell(at) : null;
         if (cell is null) ghost.Hide();
         else ghost.Show(cell, LookOf(ball));
     }
