@@ -67,9 +67,16 @@ public class GhostBallTests
         { "shallow off the left wall", Classic, Aim.Angle, 158f, 0, true },
         { "shallow off the right wall", Classic, Aim.Angle, 19f, 0, true },
         { "into the gap between two balls", Classic, Aim.Cell, 205f, 0, false },
+        // Shots that graze the underside of the lowest row: the ball slides on along it before it is seen to stop.
+        { "grazing a row after the right wall", "", Aim.Angle, 23.8f, 3, true },
+        { "grazing a row after the left wall", "", Aim.Angle, 140.8f, 3, true },
+        { "a round level, grazing the ring after the wall", "", Aim.Angle, 30.3f, 11, true },
+        { "a round level, grazing the ring after the right wall", "", Aim.Angle, 19.9f, 6, true },
         { "a round level, straight", "", Aim.Angle, 90f, 6, false },
         { "a round level, off the wall", "", Aim.Angle, 61f, 6, true },
         { "a round level, shallow off the wall", "", Aim.Angle, 150f, 11, true },
+        // The ring's top marker turns a shot as a wall does.
+        { "a round level, off the wall and the top marker", "", Aim.Angle, 116.1f, 6, true },
     };
 
     [Theory]
