@@ -8,7 +8,8 @@ namespace EmberNest.Benchmarks;
 
 /// <summary>
 /// Frames of the game scene while the player aims at a full classic grid: the guide is traced and its
-/// dots placed every frame, the pointer swinging between two aims that both glance off a wall.
+/// dots placed every frame, the pointer swinging between two aims that both glance off a wall. On the packed grid
+/// no cell is free; with the lowest rows opened up the ghost ball finds its cell every frame.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -18,10 +19,21 @@ public class AimingFrameBenchmarks
     private Vector3 _left, _right;
     private bool _flip;
 
+    [Params(false, true)]
+    public bool freeCells;
+
     [GlobalSetup]
     public void Setup()
     {
         _host = BoardBenchmarkLevels.NewHost();
+        if (freeCells)
+        {
+            // The packed grid with every other ball of its last two rows taken out.
+            var rows = BoardBenchmarkLevels.FullGrid.TrimEnd('\n').Split('\n');
+            for (var r = rows.Length - 2; r < rows.Length; r++)
+                rows[r] = string.Join(" ", rows[r].Split(' ').Select((code, c) => c % 2 == 1 ? "0" : code));
+            _host.resources.Set("Levels/3", string.Join("\n", rows) + "\n");
+        }
         EmberNest.Game.Scenes.GameSetup.StartAtLevel(_host.runtime, 3);
         _host.Step();
         _host.RunUntil(() => GameController.Instance!.gun!.readyToFire && MatrixCore.Instance!.currentMatrixState == MATRIX_STATE.MATRIX_COMPLETED_UPDATE);

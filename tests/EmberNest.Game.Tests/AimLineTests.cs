@@ -67,8 +67,10 @@ public class AimLineTests
 
         Assert.True(aim.draw);
         var corner = DrawLine.waypoints[1];
-        // The corner is where the aim enters the ball's box, just below its centre.
-        Assert.InRange(Vector2.Distance(corner, target), 0.4f, 0.7f);
+        // The corner is where the shot's centre is as its edge touches the ball's box, below the ball.
+        var offBox = corner - Vector2.Clamp(corner, target - new Vector2(0.45f), target + new Vector2(0.45f));
+        Assert.Equal(GameTemplates.ballRadius, offBox.Length(), 3);
+        Assert.True(corner.Y < target.Y);
         Assert.Equal(corner, DrawLine.waypoints[2]);
         var length = Vector2.Distance(Origin, corner);
         Assert.Equal((int)MathF.Ceiling(length * 1.5f), aim.firstChainCount);
@@ -106,9 +108,10 @@ public class AimLineTests
             PressAt(game, pointer);
         }
 
+        // The ball's centre turns half a ball before the wall's face (to within the physics' touching margin).
         var wallFace = side < 0 ? GameScene.leftWallFace : GameScene.rightWallFace;
         var corner = DrawLine.waypoints[1];
-        Assert.Equal(wallFace, corner.X, 3);
+        Assert.InRange(MathF.Abs(wallFace - corner.X), GameTemplates.ballRadius - 0.01f, GameTemplates.ballRadius + 0.01f);
         Assert.True(aim.secondChainCount > 1, "no second chain after the wall");
         Assert.Equal(corner, At(aim.pointers2[0]));
         var incoming = Vector2.Normalize(pointer - Origin);

@@ -14,6 +14,9 @@ internal sealed class PlayCommand
 {
     private readonly List<(string text, Action<PlaySession> act)> _actions = new();
 
+    /// <summary>The actions that shoot: their lines also give the ghost ball's cell and the cell the ball took.</summary>
+    private static bool IsShot(string action) => action.StartsWith("cell:", StringComparison.Ordinal) || action.StartsWith("angle:", StringComparison.Ordinal);
+
     private PlayCommand(string file) => this.file = file;
 
     public string file { get; }
@@ -194,7 +197,7 @@ internal sealed class PlayCommand
                 continue;
             }
             stuck = !session.RunUntilAtRest(stuckSeconds);
-            Print(output, text, session.Status());
+            Print(output, text, session.Status(), IsShot(text) ? session.lastShot ?? new ShotCells(null, null) : null);
         }
         if (stuck)
         {
@@ -210,10 +213,27 @@ internal sealed class PlayCommand
         return true;
     }
 
-    private void Print(TextWriter output, string action, PlayStatus s)
+    private void Print(TextWriter output, string action, PlayStatus s, ShotCells? shot = null)
     {
         if (json)
         {
+            if (shot is { } cells)
+            {
+                output.WriteLine(JsonSerializer.Serialize(new
+                {
+                    action,
+                    turnsLeft = s.turnsLeft,
+                    score = s.score,
+                    stars = s.stars,
+                    balls = s.balls,
+                    freed = s.freed,
+                    targets = s.targets,
+                    state = s.state.ToString(),
+                    ghost = JsonCell(cells.shown),
+                    landed = JsonCell(cells.landed),
+                }));
+                return;
+            }
             output.WriteLine(JsonSerializer.Serialize(new
             {
                 action,
@@ -227,6 +247,12 @@ internal sealed class PlayCommand
             }));
             return;
         }
-        output.WriteLine($"{action,-16} turns={s.turnsLeft} score={s.score} stars={s.stars} balls={s.balls} targets={s.freed}/{s.targets} state={s.state}");
+        var line = $"{action,-16} turns={s.turnsLeft} score={s.score} stars={s.stars} balls={s.balls} targets={s.freed}/{s.targets} state={s.state}";
+        if (shot is { } c) line += $" ghost={TextCell(c.shown)} landed={TextCell(c.landed)}";
+        output.WriteLine(line);
     }
+
+    private static object? JsonCell((int row, int col)? cell) => cell is { } c ? new { c.row, c.col } : null;
+
+    private static string TextCell((int row, int col)? cell) => cell is { } c ? $"{c.row},{c.col}" : "none";
 }

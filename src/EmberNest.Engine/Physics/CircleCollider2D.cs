@@ -36,6 +36,21 @@ public sealed class CircleCollider2D : Collider2D
         return Vector2.DistanceSquared(point, shapeCenter) <= reach * reach;
     }
 
+    internal override bool SweepCircleLocal(Vector2 from, Vector2 to, float radius, out float fraction, out Vector2 normal, out bool startsInside)
+    {
+        var delta = to - from;
+        normal = default;
+        startsInside = false;
+        if (!SweepPointToCircle(from, delta, shapeCenter, shapeExtent.X + radius, out fraction)) return false;
+        var at = from + fraction * delta - shapeCenter;
+        startsInside = fraction == 0f;
+        normal = at.LengthSquared() > 1e-12f ? Vector2.Normalize(at) : Away(delta);
+        return true;
+    }
+
+    /// <summary>Facing back along the way, for a circle that starts on the shape's centre.</summary>
+    private static Vector2 Away(Vector2 delta) => delta.LengthSquared() > 1e-12f ? -Vector2.Normalize(delta) : Vector2.UnitY;
+
     internal override bool ContainsLocal(Vector2 point) =>
         Vector2.DistanceSquared(point, shapeCenter) <= shapeExtent.X * shapeExtent.X;
 }

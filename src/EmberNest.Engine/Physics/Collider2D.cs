@@ -79,6 +79,9 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>How far beyond its outline the physics counts this shape as touching (see <see cref="Physics2D.boxSkin"/>).</summary>
+    public virtual float contactSkin => 0f;
+
     /// <summary>The rigidbody that carries this collider, or null when it has a static body of its own.</summary>
     public Rigidbody2D? attachedRigidbody => world is not null ? attached : FindRigidbody();
 
@@ -109,6 +112,30 @@ public abstract class Collider2D : Component
     internal abstract bool OverlapsCircleLocal(Vector2 point, float radius);
 
     internal abstract bool ContainsLocal(Vector2 point);
+
+    /// <summary>
+    /// Where a circle of <paramref name="radius"/> moving from <paramref name="from"/> to <paramref name="to"/> (body frame)
+    /// first touches the shape: the fraction of the way and the shape's outward normal there. A circle that already
+    /// touches at the start gives fraction 0 and <paramref name="startsInside"/>.
+    /// </summary>
+    internal abstract bool SweepCircleLocal(Vector2 from, Vector2 to, float radius, out float fraction, out Vector2 normal, out bool startsInside);
+
+    /// <summary>The first fraction in [0, 1] at which the moving point comes within <paramref name="reach"/> of <paramref name="center"/>.</summary>
+    internal static bool SweepPointToCircle(Vector2 from, Vector2 delta, Vector2 center, float reach, out float fraction)
+    {
+        fraction = 0f;
+        var m = from - center;
+        var a = Vector2.Dot(delta, delta);
+        var c = Vector2.Dot(m, m) - reach * reach;
+        if (c <= 0f) return true;
+        if (a < 1e-12f) return false;
+        var b = Vector2.Dot(m, delta);
+        if (b >= 0f) return false;   // moving away
+        var disc = b * b - a * c;
+        if (disc < 0f) return false;
+        fraction = (-b - MathF.Sqrt(disc)) / a;
+        return fraction <= 1f;
+    }
 
     /// <summary>Called by the kinds when their size changes.</summary>
     protected void ShapeChanged()
@@ -300,6 +327,22 @@ public abstract class Collider2D : Component
     {
         var p = fixture!.Body.GetLocalPoint(new AVec(world.X, world.Y));
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The circle cast against this collider, in world units; false when the circle never touches it.</summary>
+    internal bool SweepCircle(Vector2 start, Vector2 end, float radius, out float fraction, out Vector2 normal, out bool startsInside)
+    {
+        var body = fixture!.Body;
+        var from = ToBodyLocal(start);
+        var to = ToBodyLocal(end);
+        if (!SweepCircleLocal(from, to, radius, out fraction, out var local, out startsInside))
+        {
+            normal = default;
+            return false;
+        }
+        var w = body.GetWorldVector(new AVec(local.X, local.Y));
+        normal = new Vector2(w.X, w.Y);
+        return true;
     }
 
     /// <summary>World position of the shape's centre.</summary>

@@ -14,6 +14,17 @@ public static class Physics2D
     public const int DefaultRaycastLayers = -1;
 
     private static readonly int[] _collisionMasks = CreateMatrix();
+
+    /// <summary>How far beyond its outline a box already counts as touching: the physics gives boxes a thin skin.</summary>
+    public static readonly float boxSkin = nkast.Aether.Physics2D.Settings.PolygonRadius;
+
+    /// <summary>
+    /// A body that a step would carry more than <see cref="sweepTolerance"/> past this depth inside the touching
+    /// distance of a static shape is stopped at this depth within the step; one that ends a step short of that but
+    /// touching is stopped by the contact in the next step instead.
+    /// </summary>
+    public static readonly float sweepStopDepth = 3f * nkast.Aether.Physics2D.Settings.LinearSlop;
+    public static readonly float sweepTolerance = 0.25f * nkast.Aether.Physics2D.Settings.LinearSlop;
     private static readonly List<Collider2D> _colliderScratch = new(32);
     private static readonly List<RaycastHit2D> _hitScratch = new(16);
 
@@ -190,6 +201,36 @@ public static class Physics2D
     {
         if (!RayEnd(origin, direction, distance, out var end)) return default;
         return Linecast(origin, end, layerMask);
+    }
+
+    // ---- circle casts ----
+
+    /// <summary>
+    /// Moves a circle of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/> and
+    /// fills <paramref name="results"/> (cleared first) with every collider it touches on the way, nearest first; returns
+    /// their count. A hit's <see cref="RaycastHit2D.centroid"/> is the circle's centre as it touches, its point the place
+    /// touched on the collider. An unbounded cast reaches 10 000 units.
+    /// </summary>
+    public static int CircleCastNonAlloc(Vector2 origin, float radius, Vector2 direction, List<RaycastHit2D> results,
+        float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        if (!RayEnd(origin, direction, distance, out var end))
+        {
+            results.Clear();
+            return 0;
+        }
+        world.CircleCast(origin, end, radius, layerMask, results);
+        return results.Count;
+    }
+
+    /// <summary>The first collider a moving circle touches; a default (false) hit when none.</summary>
+    public static RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity,
+        int layerMask = AllLayers)
+    {
+        CircleCastNonAlloc(origin, radius, direction, _hitScratch, distance, layerMask);
+        var hit = _hitScratch.Count > 0 ? _hitScratch[0] : default;
+        _hitScratch.Clear();
+        return hit;
     }
 
     private static bool RayEnd(Vector2 origin, Vector2 direction, float distance, out Vector2 end)

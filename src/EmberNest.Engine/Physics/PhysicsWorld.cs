@@ -31,6 +31,7 @@ public sealed class PhysicsWorld
     internal readonly OnCollisionEventHandler collisionHandler;
     private readonly QueryReportFixtureDelegate _queryHandler;
     private readonly RayCastReportFixtureDelegate _rayHandler;
+    private readonly QueryReportFixtureDelegate _castHandler;
 
     internal PhysicsWorld(GameRuntime runtime)
     {
@@ -40,6 +41,7 @@ public sealed class PhysicsWorld
         collisionHandler = OnContactBegin;
         _queryHandler = OnQueryFixture;
         _rayHandler = OnRayFixture;
+        _castHandler = OnCastFixture;
     }
 
     /// <summary>Acceleration of dynamic bodies with gravity scale 1, in units/s².</summary>
@@ -479,6 +481,42 @@ public sealed class PhysicsWorld
         if (f.Tag is not Collider2D c || !Accepts(c, f, _queryMask)) return -1f;   // ignore it, go on
         _rayResults!.Add(new RaycastHit2D(c, new Vector2(point.X, point.Y), new Vector2(normal.X, normal.Y), fraction, fraction * _rayLength));
         return 1f;   // keep the full length: collect every hit
+    }
+
+    private Vector2 _castStart, _castEnd;
+    private float _castRadius;
+
+    /// <summary>
+    /// Everything a circle of <paramref name="radius"/> touches as its centre moves from <paramref name="start"/> to
+    /// <paramref name="end"/>, nearest first, into <paramref name="results"/> (cleared first). Shapes it touches at the
+    /// start come at distance 0 while <see cref="Physics2D.queriesStartInColliders"/> is on, and not at all otherwise.
+    /// </summary>
+    internal void CircleCast(Vector2 start, Vector2 end, float radius, int mask, List<RaycastHit2D> results)
+    {
+        SyncTransforms();
+        results.Clear();
+        _castStart = start;
+        _castEnd = end;
+        _castRadius = MathF.Max(radius, 0f);
+        _rayLength = Vector2.Distance(start, end);
+        _queryMask = mask;
+        _rayResults = results;
+        var r = _castRadius;
+        var box = new AABB(new AVec(MathF.Min(start.X, end.X) - r, MathF.Min(start.Y, end.Y) - r),
+            new AVec(MathF.Max(start.X, end.X) + r, MathF.Max(start.Y, end.Y) + r));
+        try { aether.QueryAABB(_castHandler, ref box); }
+        finally { _rayResults = null; }
+        if (results.Count > 1) results.Sort(HitOrder.instance);
+    }
+
+    private bool OnCastFixture(Fixture f)
+    {
+        if (f.Tag is not Collider2D c || !Accepts(c, f, _queryMask)) return true;
+        if (!c.SweepCircle(_castStart, _castEnd, _castRadius, out var fraction, out var normal, out var startsInside)) return true;
+        if (startsInside && !Physics2D.queriesStartInColliders) return true;
+        var centroid = _castStart + fraction * (_castEnd - _castStart);
+        _rayResults!.Add(new RaycastHit2D(c, centroid - normal * _castRadius, centroid, normal, fraction, fraction * _rayLength));
+        return true;
     }
 
     private sealed class HitOrder : IComparer<RaycastHit2D>

@@ -6,9 +6,15 @@ namespace EmberNest.Engine;
 public readonly struct RaycastHit2D
 {
     internal RaycastHit2D(Collider2D collider, Vector2 point, Vector2 normal, float fraction, float distance)
+        : this(collider, point, point, normal, fraction, distance)
+    {
+    }
+
+    internal RaycastHit2D(Collider2D collider, Vector2 point, Vector2 centroid, Vector2 normal, float fraction, float distance)
     {
         this.collider = collider;
         this.point = point;
+        this.centroid = centroid;
         this.normal = normal;
         this.fraction = fraction;
         this.distance = distance;
@@ -18,6 +24,9 @@ public readonly struct RaycastHit2D
 
     /// <summary>Where the ray enters the collider, in world units.</summary>
     public Vector2 point { get; }
+
+    /// <summary>Where the cast shape's centre is at the hit: the point itself for a ray, the circle's centre as it touches for a circle cast.</summary>
+    public Vector2 centroid { get; }
 
     /// <summary>Surface normal at <see cref="point"/> (against the ray for a ray that starts inside).</summary>
     public Vector2 normal { get; }

@@ -22,6 +22,14 @@ public static class AimLineScene
     /// <summary>Over the grid's balls and the top bar, under the balls in the gun and the UI.</summary>
     public const int dotSortingOrder = 6;
 
+    /// <summary>A shot's speed: the push over one physics step on a ball's mass (its circle at density 1).</summary>
+    public static readonly float shotSpeed =
+        GameTemplates.shotForce * GameTime.fixedStep / (MathF.PI * GameTemplates.ballRadius * GameTemplates.ballRadius);
+
+    /// <summary>The ghost ball: the gun's ball, faint, over the grid's balls and under the flying ball and the dots.</summary>
+    public const float ghostAlpha = 0.4f;
+    public const int ghostSortingOrder = 4;
+
     /// <summary>
     /// Makes the aim line at <paramref name="origin"/> (a world point) with its 70 dots. A parent must keep
     /// scale 1: the gun, which grows from nothing at the start, is not one.
@@ -39,7 +47,25 @@ public static class AimLineScene
         };
         aim.pointerSprite = aim.pointerList[0];
         aim.boundImpossibleLine = boundImpossibleLine;
+        aim.ballRadius = GameTemplates.ballRadius;
+        aim.shotSpeed = shotSpeed;
+        aim.ghost = Ghost(go.transform);
         return aim;
+    }
+
+    private static GhostBall Ghost(Transform parent)
+    {
+        var go = new GameObject("GhostBall", parent);
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.sprite = SpriteKeys.Ball(0);
+        sprite.size = new Vector2(GameTemplates.ballSize, GameTemplates.ballSize);
+        sprite.color = Color.white.WithAlpha(ghostAlpha);
+        sprite.sortingLayerName = SortingLayers.Default;
+        sprite.sortingOrder = ghostSortingOrder;
+        sprite.enabled = false;
+        var ghost = go.AddComponent<GhostBall>();
+        ghost.look = sprite;
+        return ghost;
     }
 
     private static Template Dot() => new("LinePoint", go =>

@@ -17,6 +17,15 @@ public readonly record struct PlayStatus(int turnsLeft, int score, int stars, in
 }
 
 /// <summary>
+/// One shot as the player saw it and as it went: the cell the ghost ball showed at the release and the cell the
+/// ball took (row, column), each none when there was none (a fire ball never lands; a guide that ends nowhere shows no ghost).
+/// </summary>
+public readonly record struct ShotCells((int row, int col)? shown, (int row, int col)? landed)
+{
+    public bool agree => shown == landed;
+}
+
+/// <summary>
 /// A level played on the headless host through the real scene and the real input path: each move presses and
 /// releases the pointer as a player would, then the game runs until the board and the dragons are at rest.
 /// </summary>
@@ -52,9 +61,13 @@ public sealed class PlaySession : IDisposable
 
     private bool ended => controller.currentGameState is GAME_STATE.GAME_WIN or GAME_STATE.GAME_OVER;
 
-    /// <summary>Runs until the player may shoot, or the level has ended.</summary>
+    /// <summary>
+    /// Runs until the player may shoot, or the level has ended. At the start that is also once the gun has grown to
+    /// full size: a shot in its first moments would leave from below the fire point, where no player's finger is as quick.
+    /// </summary>
     public bool RunUntilReady(double maxSeconds = 30) =>
-        host.RunUntil(() => ended || (controller.currentGameState == GAME_STATE.GAME_PLAYING && controller.gun?.readyToFire == true && !board.waitForAnimation), maxSeconds);
+        host.RunUntil(() => ended || (controller.currentGameState == GAME_STATE.GAME_PLAYING && controller.gun?.readyToFire == true &&
+            !board.waitForAnimation && controller.gun.transform.localScale.X >= 1f), maxSeconds);
 
     /// <summary>
     /// Runs until nothing moves any more: the shot is resolved, no ball is falling, no dragon is on its way,
@@ -90,18 +103,54 @@ public sealed class PlaySession : IDisposable
             return view.resultRecorded;
         }, maxSeconds);
 
-    /// <summary>Presses at a world point, drags a little, and lets go there: one aimed shot.</summary>
+    /// <summary>The cells of the last shot taken by <see cref="ShootAt"/>; none before the first.</summary>
+    public ShotCells? lastShot { get; private set; }
+
+    /// <summary>
+    /// Presses at a world point, drags a little, and lets go there: one aimed shot. Notes the ghost ball's cell at the
+    /// release and runs on until the ball has taken its cell (or is gone), into <see cref="lastShot"/>.
+    /// </summary>
     public void ShootAt(Vector3 world)
     {
         // A press there would land on a button of the game (the shop, the settings), not on the field.
         if (host.runtime.ui.Raycast(host.WorldToScreen(world)) is { } ui)
             throw new InvalidOperationException($"the aim point lies under the game's {ui.name}, not on the field");
+        lastShot = null;
         host.PressAtWorld(world);
         host.Step();
         host.MoveToWorld(world);
         host.Step();
+        var gun = controller.gun;
+        var shown = gun?.drawLine?.ghost?.cell?.locationIndex;
+        var ball = gun?.fireBall;
+        var watch = ball is not null && Component.IsAlive(ball) ? ball.gameObject.AddComponent<LandingWatch>() : null;
         host.Release();
         host.Step();
+        if (watch is null || ball is null || !ball.isFlying)
+        {
+            if (watch is not null) Component.Destroy(watch);
+            lastShot = null;
+            return;
+        }
+        host.RunUntil(() => !Component.IsAlive(ball) || !ball.isFlying, 30);
+        lastShot = new ShotCells(ToCell(shown), ToCell(watch.landed));
+        Component.Destroy(watch);
+    }
+
+    private static (int row, int col)? ToCell((int x, int y)? index) => index is { } i ? (i.x, i.y) : null;
+
+    /// <summary>Notes the cell a fired ball takes, in the physics step it lands, before anything can burst it.</summary>
+    private sealed class LandingWatch : Component
+    {
+        public (int x, int y)? landed;
+        private Ball? _ball;
+
+        protected override void Awake() => _ball = GetComponent<Ball>();
+
+        protected override void FixedUpdate()
+        {
+            if (landed is null && _ball?.boxPair is { } cell) landed = cell.locationIndex;
+        }
     }
 
     public void ShootAtCell(int row, int col)

@@ -8,7 +8,9 @@ namespace EmberNest.Game.Shooter;
 /// <summary>
 /// The aim line from the gun's fire point: while the finger is held above the aim limit it shows where the
 /// shot will go, a chain of dots to the first ball it meets, or to a side wall and from there a second chain
-/// to the first ball or the top of the grid. It owns the aiming flag <see cref="draw"/> that the gun fires on.
+/// to the first ball or the top of the grid. The path is the one the ball's centre takes: it bounces half a ball
+/// before the wall and ends as the ball's edge touches a ball, and a ghost ball shows the cell the shot will take.
+/// It owns the aiming flag <see cref="draw"/> that the gun fires on.
 /// </summary>
 public sealed class DrawLine : Component
 {
@@ -44,6 +46,8 @@ public sealed class DrawLine : Component
     private const int dotBudget = 70;
     private const float secondSpacing = 0.5f;
     private const float castLength = 100f;
+    /// <summary>The length of one piece of a cast.</summary>
+    private const float castPiece = 3f;
 
     /// <summary>How many dots the last placement put in each chain (the last one of a chain hides itself as it marches).</summary>
     public int firstChainCount { get; private set; }
@@ -55,8 +59,29 @@ public sealed class DrawLine : Component
     private LinePoint?[] _points2 = Array.Empty<LinePoint?>();
     private readonly List<RaycastHit2D> _hits = new(16);
     private readonly List<RaycastHit2D> _bounceHits = new(16);
+    private Collider2D? _bouncedOff;
+    private float _travelled;
 
-    private static int pathMask => ~LayerMask.GetMask("FallingBall", "FiredBall");
+    /// <summary>The speed of a shot, units per second, as the gun's push gives it.</summary>
+    public float shotSpeed = 30f;
+
+    /// <summary>The radius of a shot's circle when the gun holds no ball that has one.</summary>
+    public float ballRadius = 0.45f;
+
+    /// <summary>The faint ball in the cell where the shot will land; none in a scene without it.</summary>
+    public GhostBall? ghost;
+
+    /// <summary>Whether the last trace ended where the ball will stop, and where its centre will be then.</summary>
+    public bool willStop { get; private set; }
+    public Vector2 stopPoint { get; private set; }
+
+    private readonly List<Box> _near = new(64);
+
+    /// <summary>How near the stop a cell that may take the ball must be for the ghost to show.</summary>
+    public const float ghostSearch = 3f;
+
+    /// <summary>Walls the ghost ball's trace follows past the guide's one bend.</summary>
+    public const int ghostBounces = 8;
 
     private static GameController? controller => GameController.Instance;
 
@@ -117,6 +142,13 @@ public sealed class DrawLine : Component
     public void changePointType(Ball ball)
     {
         if (pointerList.Length == 0) return;
+        pointerSprite = LookOf(ball);
+    }
+
+    /// <summary>The look of a ball among <see cref="pointerList"/>: its colour, or its special kind.</summary>
+    private string LookOf(Ball ball)
+    {
+        if (pointerList.Length == 0) return pointerSprite;
         var index = ball.specialType switch
         {
             SPECIALBALL_TYPE.SPECIAL_LIGHTNING => 5,
@@ -124,8 +156,7 @@ public sealed class DrawLine : Component
             SPECIALBALL_TYPE.SPECIAL_FIRE => 7,
             _ => ball.ballType,
         };
-        index = Math.Clamp(index, 0, pointerList.Length - 1);
-        pointerSprite = pointerList[index];
+        return pointerList[Math.Clamp(index, 0, pointerList.Length - 1)];
     }
 
     protected override void Update()
@@ -164,6 +195,7 @@ public sealed class DrawLine : Component
         if (!draw)
         {
             HidePoints();
+            ghost?.Hide();
             return;
         }
         TracePath(p);
@@ -185,56 +217,154 @@ public sealed class DrawLine : Component
         var origin = Own;
         line[0] = transform.position;
         waypoints[0] = origin;
+        willStop = false;
 
         var toPointer = p - origin;
         // A pointer on the fire point itself gives no direction: keep the last path.
         if (toPointer.LengthSquared() > 1e-10f)
         {
             var aim = Vector2.Normalize(toPointer);
-            Physics2D.LinecastNonAlloc(origin, origin + castLength * aim, _hits, pathMask);
-            foreach (var hit in _hits)
+            var radius = flightRadius;
+            // The path of the ball's centre: a circle of the ball's size swept along the aim, seeing what the shot
+            // sees, a piece at a time so that a full grid is only looked at near the way.
+            var done = false;
+            for (var start = 0f; start < castLength && !done; start += castPiece)
             {
-                var h = hit.point;
-                line[1] = new Vector3(h, 0f);
-                var go = hit.collider!.gameObject;
-                if (go.CompareTag("Border") || go.CompareTag("TopMatrix"))
+                Physics2D.CircleCastNonAlloc(origin + start * aim, radius, aim, _hits, MathF.Min(castPiece, castLength - start), flightMask);
+                foreach (var hit in _hits)
                 {
-                    line[1] = mouse;
-                    Reflect(origin, h);
-                    break;
+                    if (hit.collider!.isTrigger) continue;
+                    var c = hit.centroid;
+                    line[1] = new Vector3(c, 0f);
+                    var go = hit.collider.gameObject;
+                    if (Reflects(go))
+                    {
+                        line[1] = mouse;
+                        Reflect(aim, hit, start + hit.distance);
+                        done = true;
+                        break;
+                    }
+                    if (Stops(go))
+                    {
+                        waypoints[1] = waypoints[2] = c;
+                        line[2] = new Vector3(c, 0f);
+                        StopAt(hit, aim, start + hit.distance);
+                        done = true;
+                        break;
+                    }
+                    waypoints[1] = waypoints[2] = origin + 10f * aim;
                 }
-                if (go.CompareTag("Ball"))
-                {
-                    waypoints[1] = waypoints[2] = h;
-                    line[2] = new Vector3(h, 0f);
-                    break;
-                }
-                waypoints[1] = waypoints[2] = origin + 10f * aim;
             }
         }
 
+        ShowGhost();
         if (!startAnim) GeneratePositionsPoints();
     }
 
-    /// <summary>
-    /// The corner at a wall (or the top) and the way on from it. The guide must show where the ball really
-    /// goes: the second chain leaves the hit point in the true mirror direction of the first, with the side
-    /// taken from this hit, from the very first frame of an aim (a side read from the last frame's corner
-    /// points the wrong way for a frame after switching walls, and an end point used as a place rather than a
-    /// direction tilts the guide by a few degrees).
-    /// </summary>
-    private void Reflect(Vector2 origin, Vector2 h)
+    /// <summary>The radius of the circle the shot flies with (the ball in the gun's, else the scene's).</summary>
+    private float flightRadius
     {
-        waypoints[1] = waypoints[2] = h;
-        var back = origin - h;
-        addAngle = h.X > 0f ? 180f : 0f;
-        var angle = h.X > 0f ? Angle(back, new Vector2(0f, 100f)) : Angle(back, new Vector2(0f, -100f));
-        var theta = (angle + addAngle) * MathF.PI / 180f;
-        var f = new Vector2(100f * MathF.Sin(theta), 100f * MathF.Cos(theta));
-        waypoints[2] = h + f;
+        get
+        {
+            var ball = controller?.gun?.fireBall;
+            return ball is not null && IsAlive(ball) && ball.circleCollider is { } circle ? circle.radius : ballRadius;
+        }
+    }
+
+    /// <summary>The layers a fired ball collides with.</summary>
+    private static int flightMask
+    {
+        get
+        {
+            var fired = LayerMask.NameToLayer("FiredBall");
+            return fired >= 0 ? Physics2D.GetLayerCollisionMask(fired) : Physics2D.AllLayers;
+        }
+    }
+
+    private static bool isRound => GameController.currentLevel.gameMode == GAME_MODE.GAME_ROUND;
+
+    /// <summary>The walls turn a shot; so does the top marker of a round level, which has the walls' bounce.</summary>
+    private static bool Reflects(GameObject go) => go.CompareTag("Border") || (isRound && go.CompareTag("TopMatrix"));
+
+    /// <summary>A shot stops at the first ball it touches, and at the top marker of a classic level.</summary>
+    private static bool Stops(GameObject go) => go.CompareTag("Ball") || (!isRound && go.CompareTag("TopMatrix"));
+
+    /// <summary>
+    /// Where the ball comes to rest after its edge touches at <paramref name="contact"/>, <paramref name="travelled"/>
+    /// units from the gun along <paramref name="way"/>. The flight moves in physics steps, and the landing sees the
+    /// ball where the step that meets the surface leaves it: a step that would carry it into the surface stops it
+    /// there and lets it slide on along the surface for the rest of the step (less what friction takes, plus any
+    /// bounce); a step that ends just short of that, already touching, is followed by a whole step of sliding. On
+    /// a glancing touch either can be a good part of a ball.
+    /// </summary>
+    private void StopAt(in RaycastHit2D contact, Vector2 way, float travelled)
+    {
+        willStop = true;
+        var n = contact.normal;
+        var v = shotSpeed * way;
+        var into = Vector2.Dot(v, n);
+        var along = v - into * n;
+        var own = FlightMaterial();
+        var other = contact.collider!.sharedMaterial;
+        var friction = MathF.Sqrt((own?.friction ?? PhysicsMaterial2D.defaultFriction) * (other?.friction ?? PhysicsMaterial2D.defaultFriction));
+        var bounce = MathF.Max(own?.bounciness ?? PhysicsMaterial2D.defaultBounciness, other?.bounciness ?? PhysicsMaterial2D.defaultBounciness);
+        var speedAlong = along.Length();
+        if (speedAlong > 1e-6f) along *= MathF.Max(0f, 1f - friction * MathF.Abs(into) / speedAlong);
+        var after = into < 0f ? along - bounce * into * n : v;
+
+        var met = Meeting(contact, way, travelled, out var slide);
+        stopPoint = contact.centroid + (met - travelled) * way + after * slide;
+    }
+
+    /// <summary>
+    /// How far along its way the ball really is when the physics first meets a surface that the circle cast touches
+    /// <paramref name="travelled"/> units from the gun, and for how long it then goes on moving before the contact is
+    /// seen: the rest of the step when the step carries it into the surface, else the whole next step.
+    /// </summary>
+    private float Meeting(in RaycastHit2D contact, Vector2 way, float travelled, out float goesOn)
+    {
+        var step = Time.fixedDeltaTime;
+        var perStep = shotSpeed * step;
+        goesOn = 0f;
+        if (perStep <= 0f) return travelled;
+        // How fast the gap to the surface closes per unit of way, and where along the way it first counts as touching.
+        var closing = MathF.Max(MathF.Abs(Vector2.Dot(way, contact.normal)), 1e-3f);
+        var skin = contact.collider!.contactSkin;
+        var touching = MathF.Max(travelled - skin / closing, travelled - contact.distance);
+        var stopped = travelled + (Physics2D.sweepStopDepth - skin) / closing;
+        var stepEnd = MathF.Ceiling(touching / perStep) * perStep;
+        if (stepEnd > stopped + Physics2D.sweepTolerance / closing)
+        {
+            goesOn = (stepEnd - stopped) / perStep * step;
+            return stopped;
+        }
+        goesOn = step;
+        return stepEnd;
+    }
+
+    private PhysicsMaterial2D? FlightMaterial()
+    {
+        var ball = controller?.gun?.fireBall;
+        return ball is not null && IsAlive(ball) ? ball.circleCollider?.sharedMaterial : null;
+    }
+
+    /// <summary>
+    /// The corner where the ball's centre bounces off a wall (or a round level's top), and the way on from it: the
+    /// mirror of the aim about the surface it meets.
+    /// </summary>
+    private void Reflect(Vector2 aim, RaycastHit2D hit, float travelled)
+    {
+        _travelled = Meeting(hit, aim, travelled, out _);
+        var c = hit.centroid + (_travelled - travelled) * aim;
+        waypoints[1] = waypoints[2] = c;
+        addAngle = c.X > 0f ? 180f : 0f;
+        _bouncedOff = hit.collider;
+        waypoints[2] = c + castLength * Mirror(aim, hit.normal);
         line[2] = new Vector3(waypoints[2], 0f);
         FindOnotherWay();
     }
+
+    private static Vector2 Mirror(Vector2 d, Vector2 normal) => d - 2f * Vector2.Dot(d, normal) * normal;
 
     /// <summary>The angle between two vectors in degrees, 0 when either is (nearly) zero.</summary>
     public static float Angle(Vector2 u, Vector2 v)
@@ -244,23 +374,99 @@ public sealed class DrawLine : Component
         return (float)(Math.Acos(Math.Clamp(Vector2.Dot(u, v) / d, -1.0, 1.0)) * 180.0 / Math.PI);
     }
 
-    /// <summary>Follows the second chain to the first ball or the top of the grid; walls do not turn it again.</summary>
+    /// <summary>
+    /// Follows the second chain from the corner to where the ball stops, or to the next wall it meets: the guide bends
+    /// only once, so its second chain ends there rather than running on through the wall.
+    /// </summary>
     public void FindOnotherWay()
     {
         var from = waypoints[1];
         var d = waypoints[2] - from;
         if (d.LengthSquared() < 1e-10f) return;
         d = Vector2.Normalize(d);
-        Physics2D.LinecastNonAlloc(from, from + castLength * d, _bounceHits, pathMask);
-        foreach (var hit in _bounceHits)
+        if (!NextContact(from, d, _bouncedOff, out var hit, out var reach)) return;
+        waypoints[2] = hit.centroid;
+        var travelled = _travelled + reach;
+        var go = hit.collider!.gameObject;
+        if (Stops(go))
         {
-            var go = hit.collider!.gameObject;
-            if (go.CompareTag("TopMatrix") || go.CompareTag("Ball"))
+            StopAt(hit, d, travelled);
+            return;
+        }
+        // Beyond the guide's one bend the ball goes on bouncing; only the ghost ball follows it there.
+        var way = d;
+        for (var i = 0; i < ghostBounces; i++)
+        {
+            var met = Meeting(hit, way, travelled, out _);
+            var at = hit.centroid + (met - travelled) * way;
+            travelled = met;
+            way = Mirror(way, hit.normal);
+            var bouncedOff = hit.collider;
+            if (!NextContact(at, way, bouncedOff, out hit, out reach)) return;
+            travelled += reach;
+            if (Stops(hit.collider!.gameObject))
             {
-                waypoints[2] = hit.point;
+                StopAt(hit, way, travelled);
                 return;
             }
         }
+    }
+
+    /// <summary>The first solid wall, top or ball that the ball's circle meets from a point, leaving out the surface it left.</summary>
+    /// <remarks><paramref name="reach"/> is how far from <paramref name="from"/> the ball's centre is as it touches.</remarks>
+    private bool NextContact(Vector2 from, Vector2 way, Collider2D? leaving, out RaycastHit2D contact, out float reach)
+    {
+        var radius = flightRadius;
+        for (var start = 0f; start < castLength; start += castPiece)
+        {
+            Physics2D.CircleCastNonAlloc(from + start * way, radius, way, _bounceHits, MathF.Min(castPiece, castLength - start), flightMask);
+            foreach (var hit in _bounceHits)
+            {
+                var c = hit.collider!;
+                if (c.isTrigger || c == leaving) continue;
+                var go = c.gameObject;
+                if (Stops(go) || Reflects(go))
+                {
+                    contact = hit;
+                    reach = start + hit.distance;
+                    return true;
+                }
+            }
+        }
+        contact = default;
+        reach = 0f;
+        return false;
+    }
+
+    // ---- the ghost ball ----
+
+    /// <summary>The ghost in the cell the shot will take, when the trace ends where the ball stops.</summary>
+    private void ShowGhost()
+    {
+        if (ghost is null) return;
+        var ball = controller?.gun?.fireBall;
+        var board = MatrixCore.Instance;
+        // A fire ball burns through and never takes a cell.
+        if (!willStop || board is null || ball is null || !IsAlive(ball) || ball.specialType == SPECIALBALL_TYPE.SPECIAL_FIRE)
+        {
+            ghost.Hide();
+            return;
+        }
+        var at = new Vector3(stopPoint, 0f);
+        // The landing search widens until it finds a cell; where none may take a ball near the stop (a packed
+        // board) it would comb the whole grid every frame, so the ghost only asks once one is known to be near.
+        _near.Clear();
+        board.CellsAround(at, ghostSearch, _near);
+        var any = false;
+        foreach (var box in _near)
+        {
+            if (!board.isValidBoxToPlace(box)) continue;
+            any = true;
+            break;
+        }
+        var cell = any ? board.FindLandingCell(at) : null;
+        if (cell is null) ghost.Hide();
+        else ghost.Show(cell, LookOf(ball));
     }
 
     /// <summary>Places the dots along the path: up to 40 to the corner, then up to 30 from the corner on.</summary>
