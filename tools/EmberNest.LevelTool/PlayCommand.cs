@@ -217,34 +217,23 @@ internal sealed class PlayCommand
     {
         if (json)
         {
+            var fields = new Dictionary<string, object?>
+            {
+                ["action"] = action,
+                ["turnsLeft"] = s.turnsLeft,
+                ["score"] = s.score,
+                ["stars"] = s.stars,
+                ["balls"] = s.balls,
+                ["freed"] = s.freed,
+                ["targets"] = s.targets,
+                ["state"] = s.state.ToString(),
+            };
             if (shot is { } cells)
             {
-                output.WriteLine(JsonSerializer.Serialize(new
-                {
-                    action,
-                    turnsLeft = s.turnsLeft,
-                    score = s.score,
-                    stars = s.stars,
-                    balls = s.balls,
-                    freed = s.freed,
-                    targets = s.targets,
-                    state = s.state.ToString(),
-                    ghost = JsonCell(cells.shown),
-                    landed = JsonCell(cells.landed),
-                }));
-                return;
+                fields["ghost"] = JsonCell(cells.shown);
+                fields["landed"] = JsonCell(cells.landed);
             }
-            output.WriteLine(JsonSerializer.Serialize(new
-            {
-                action,
-                turnsLeft = s.turnsLeft,
-                score = s.score,
-                stars = s.stars,
-                balls = s.balls,
-                freed = s.freed,
-                targets = s.targets,
-                state = s.state.ToString(),
-            }));
+            output.WriteLine(JsonSerializer.Serialize(fields));
             return;
         }
         var line = $"{action,-16} turns={s.turnsLeft} score={s.score} stars={s.stars} balls={s.balls} targets={s.freed}/{s.targets} state={s.state}";
