@@ -40,8 +40,7 @@ public class LevelLoadProblemTests
     [Fact]
     public void A_missing_file_is_reported_and_changes_nothing()
     {
-        using var game = new TestGame(level: 149, levelText: null);
-        // Shipped content stops well before 149; if it ever grows that far this test needs another number.
+        using var game = new TestGame(level: 149, levelText: null, shippedLevels: false);
         Assert.False(game.board.LoadDataFromLocal(149));
         Assert.Contains("Level 149", game.board.loadProblem);
         Assert.Contains("Levels/149", game.board.loadProblem);
@@ -56,7 +55,7 @@ public class LevelLoadProblemWayOutTests
     [Fact]
     public void A_level_that_cannot_be_played_leads_back_to_the_map()
     {
-        using var game = new TestGame(level: 13, levelText: null);
+        using var game = new TestGame(level: 13, levelText: null, shippedLevels: false);
         Assert.True(game.controller.loadProblemView!.activeSelf);
         game.host.RunSeconds(1);
         Assert.False(game.controller.tutView!.activeSelf);

@@ -15,9 +15,11 @@ public sealed class TestGame : IDisposable
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <param name="file">the file the level text is stored under; the level's own number by default</param>
-    public TestGame(int level = 1, string? levelText = null, int seed = 1, int screenWidth = 1080, int screenHeight = 1920, int? file = null)
+    /// <param name="shippedLevels">false: only the levels the test gives exist (for a missing file)</param>
+    public TestGame(int level = 1, string? levelText = null, int seed = 1, int screenWidth = 1080, int screenHeight = 1920, int? file = null,
+        bool shippedLevels = true)
     {
-        host = new HeadlessHost(new FolderResourceStore(ContentRoot), seed: seed, screenWidth: screenWidth, screenHeight: screenHeight);
+        host = new HeadlessHost(shippedLevels ? new FolderResourceStore(ContentRoot) : null, seed: seed, screenWidth: screenWidth, screenHeight: screenHeight);
         GameSetup.Register(host.runtime);
         if (levelText is not null) host.resources.Set($"Levels/{file ?? level}", levelText);
         GameSetup.StartAtLevel(host.runtime, level);
