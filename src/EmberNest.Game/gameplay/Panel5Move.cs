@@ -19,27 +19,12 @@ public sealed class Panel5Move : Component
     /// <summary>Set when the offer was taken; nothing else reads it.</summary>
     public bool watchED;
 
-    private Animator? _animator;
-    private List<UIButton>? _frozen;
+    private PanelClosing? _closing;
     private bool _accepted;
 
-    public bool isClosing { get; private set; }
+    private PanelClosing closing => _closing ??= new PanelClosing(this, finishGone);
 
-    private Animator? myAnimator
-    {
-        get
-        {
-            if (_animator is null && GetComponent<Animator>() is { } a)
-            {
-                _animator = a;
-                a.onAnimationEnd = state =>
-                {
-                    if (state == "Gone") finishGone();
-                };
-            }
-            return _animator;
-        }
-    }
+    public bool isClosing => closing.isClosing;
 
     private static GameController? gc => GameController.Instance;
 
@@ -49,17 +34,12 @@ public sealed class Panel5Move : Component
 
     protected override void OnEnable()
     {
-        _ = myAnimator;
-        isClosing = false;
+        closing.Reset();
         _accepted = false;
         ShowPrice();
     }
 
-    protected override void OnDisable()
-    {
-        isClosing = false;
-        PanelInput.Thaw(_frozen);
-    }
+    protected override void OnDisable() => closing.Reset();
 
     /// <summary>The price on the OK button, greyed and not usable when the coins do not reach it.</summary>
     private void ShowPrice()
@@ -84,23 +64,14 @@ public sealed class Panel5Move : Component
         c.updateTurnCount(GameController.extraMovesCount);
         watchED = true;
         _accepted = true;
-        Close();
+        closing.Begin();
     }
 
     public void tapCancel()
     {
         if (isClosing) return;
         _accepted = false;
-        Close();
-    }
-
-    private void Close()
-    {
-        isClosing = true;
-        _frozen = PanelInput.Freeze(gameObject);
-        myAnimator?.SetTrigger("Gone");
-        SoundManager.Instance?.playClickAndHidePanel();
-        if (myAnimator?.HasState("Gone") != true) finishGone();
+        closing.Begin();
     }
 
     public void finishGone()

@@ -26,16 +26,16 @@ public sealed class Shopview : Component
     public CellShop[] cellShopsList = Array.Empty<CellShop>();
 
     private bool _cellsSet;
-    private Animator? _animator;
-    private List<UIButton>? _frozen;
+    private PanelClosing? _closing;
+
+    private PanelClosing closing => _closing ??= new PanelClosing(this, finishGoneView);
 
     /// <summary>True from the close button until the panel is hidden.</summary>
-    public bool isClosing { get; private set; }
+    public bool isClosing => closing.isClosing;
 
     protected override void OnEnable()
     {
-        HookAnimator();
-        isClosing = false;
+        closing.Reset();
         if (_cellsSet) return;
         _cellsSet = true;
         for (var i = 0; i < costList.Length && i < cellShopsList.Length; i++)
@@ -45,21 +45,7 @@ public sealed class Shopview : Component
         }
     }
 
-    protected override void OnDisable()
-    {
-        isClosing = false;
-        PanelInput.Thaw(_frozen);
-    }
-
-    private void HookAnimator()
-    {
-        if (_animator is not null || GetComponent<Animator>() is not { } a) return;
-        _animator = a;
-        a.onAnimationEnd = state =>
-        {
-            if (state == "Gone") finishGoneView();
-        };
-    }
+    protected override void OnDisable() => closing.Reset();
 
     public void resetView()
     {
@@ -139,17 +125,7 @@ public sealed class Shopview : Component
         return go.GetComponent<Toast>();
     }
 
-    public void tapCancel()
-    {
-        if (isClosing) return;
-        isClosing = true;
-        HookAnimator();
-        _frozen = PanelInput.Freeze(gameObject);
-        _animator?.SetTrigger("Gone");
-        SoundManager.Instance?.playClickAndHidePanel();
-        // A panel set up without a closing animation still hands play back.
-        if (_animator?.HasState("Gone") != true) finishGoneView();
-    }
+    public void tapCancel() => closing.Begin();
 
     public void finishGoneView()
     {

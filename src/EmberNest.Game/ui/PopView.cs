@@ -1,5 +1,4 @@
 using EmberNest.Engine;
-using EmberNest.Game.Audio;
 
 namespace EmberNest.Game.UI;
 
@@ -16,19 +15,19 @@ public sealed class PopView : Component
 
     public Animator? myAnimator;
 
-    private List<UIButton>? _frozen;
+    private PanelClosing? _closing;
+
+    private PanelClosing closing => _closing ??= new PanelClosing(this, finishGone);
 
     /// <summary>True from <see cref="setGone"/> until the panel is hidden.</summary>
-    public bool isClosing { get; private set; }
+    public bool isClosing => closing.isClosing;
 
-    protected override void Awake() => Hook();
-
-    protected override void Start() => Hook();
+    protected override void Awake() => myAnimator ??= closing.animator;
 
     protected override void OnEnable()
     {
-        Hook();
-        isClosing = false;
+        closing.Reset();
+        myAnimator ??= closing.animator;
         myAnimator?.SetTrigger("Show");
         Invoke(nameof(setGone), showSeconds, setGone);
     }
@@ -36,32 +35,16 @@ public sealed class PopView : Component
     protected override void OnDisable()
     {
         CancelInvoke();
-        isClosing = false;
-        PanelInput.Thaw(_frozen);
-    }
-
-    private void Hook()
-    {
-        myAnimator ??= GetComponent<Animator>();
-        if (myAnimator is not null) myAnimator.onAnimationEnd = OnAnimationEnd;
+        closing.Reset();
     }
 
     public void setGone()
     {
         if (isClosing || !gameObject.activeInHierarchy) return;
-        isClosing = true;
         CancelInvoke(nameof(setGone));
-        Hook();
-        _frozen = PanelInput.Freeze(gameObject);
-        myAnimator?.SetTrigger("Gone");
-        SoundManager.Instance?.playClickAndHidePanel();
+        closing.Begin(finishWithoutAnimation: false);
         Invoke(nameof(finishGone), fallbackSeconds, finishGone);
     }
 
     public void finishGone() => gameObject.SetActive(false);
-
-    private void OnAnimationEnd(string state)
-    {
-        if (state == "Gone") finishGone();
-    }
 }

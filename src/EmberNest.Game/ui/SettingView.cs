@@ -19,40 +19,20 @@ public sealed class SettingView : Component
     public UIButton? imgEffect;
     public UIButton? imgBgSound;
 
-    private Animator? _animator;
-    private List<UIButton>? _frozen;
+    private PanelClosing? _closing;
 
-    private Animator? myAnimator
-    {
-        get
-        {
-            if (_animator is null && GetComponent<Animator>() is { } a)
-            {
-                _animator = a;
-                a.onAnimationEnd = state =>
-                {
-                    if (state == "Gone") finishGoneView();
-                };
-            }
-            return _animator;
-        }
-    }
+    private PanelClosing closing => _closing ??= new PanelClosing(this, finishGoneView);
 
     /// <summary>True from the close button until the panel is hidden.</summary>
-    public bool isClosing { get; private set; }
+    public bool isClosing => closing.isClosing;
 
     protected override void OnEnable()
     {
-        _ = myAnimator;
-        isClosing = false;
+        closing.Reset();
         ShowSwitches();
     }
 
-    protected override void OnDisable()
-    {
-        isClosing = false;
-        PanelInput.Thaw(_frozen);
-    }
+    protected override void OnDisable() => closing.Reset();
 
     private void ShowSwitches()
     {
@@ -101,13 +81,8 @@ public sealed class SettingView : Component
     public void tapCancel()
     {
         if (isClosing) return;
-        isClosing = true;
         GameController.Instance?.saveSettingSound();
-        _frozen = PanelInput.Freeze(gameObject);
-        myAnimator?.SetTrigger("Gone");
-        SoundManager.Instance?.playClickAndHidePanel();
-        // A panel set up without a closing animation still hands play back.
-        if (myAnimator?.HasState("Gone") != true) finishGoneView();
+        closing.Begin();
     }
 
     public void finishGoneView()
