@@ -158,19 +158,8 @@ internal sealed class PlayCommand
     /// <summary>Plays the level; false when the level file was refused.</summary>
     public bool Run(string levelText, TextWriter output)
     {
-        FileStore? store = null;
-        if (dataDir is not null)
-        {
-            try
-            {
-                store = new FileStore(dataDir, line => Console.Error.WriteLine(line));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                output.WriteLine($"error {file}  cannot use the progress folder {dataDir}: {e.Message}");
-                return false;
-            }
-        }
+        // The store reads what the folder holds and says itself (once) when it cannot save there.
+        var store = dataDir is null ? null : new FileStore(dataDir, Console.Error.WriteLine);
         using var session = new PlaySession(levelText, seed, store, level);
         if (session.loadProblem is { } problem)
         {

@@ -190,13 +190,7 @@ public sealed class PlaySession : IDisposable
             gc.gun?.chooseSpecialBall(type);
             return;
         }
-        var stock = type switch
-        {
-            SPECIALBALL_TYPE.SPECIAL_LIGHTNING => gc.lightningBall_Quantity,
-            SPECIALBALL_TYPE.SPECIAL_FIRE => gc.fireBall_Quantity,
-            SPECIALBALL_TYPE.SPECIAL_BOOM => gc.bombBall_Quantity,
-            _ => 0,
-        };
+        var stock = Shooter.ShopDragonController.Stock(gc, type) ?? 0;
         // Already in the gun: nothing to take.
         if (gc.gun?.fireBall is { } loaded && Component.IsAlive(loaded) && loaded.specialType == type) return;
         if (stock < 1) throw new InvalidOperationException($"no {type switch { SPECIALBALL_TYPE.SPECIAL_LIGHTNING => "lightning", SPECIALBALL_TYPE.SPECIAL_FIRE => "fire", _ => "bomb" }} ball left in the player's stock");

@@ -153,7 +153,7 @@ public sealed class ShopDragonController : Component
     }
 
     /// <summary>The player's stock of a special type; null for a type the bag does not hold.</summary>
-    private static int? Stock(GameController gc, SPECIALBALL_TYPE type) => type switch
+    public static int? Stock(GameController gc, SPECIALBALL_TYPE type) => type switch
     {
         SPECIALBALL_TYPE.SPECIAL_LIGHTNING => gc.lightningBall_Quantity,
         SPECIALBALL_TYPE.SPECIAL_FIRE => gc.fireBall_Quantity,
