@@ -58,6 +58,9 @@ internal sealed class ArtAtlas : IDisposable
         return Task.WhenAll(tasks).GetAwaiter().GetResult();
     }
 
+    /// <summary>The atlas of the open window, for figure art that stamps pictures the atlas already holds.</summary>
+    public static ArtAtlas? current { get; private set; }
+
     /// <summary>Paints the pictures and uploads them; needs the window's graphics context.</summary>
     public static ArtAtlas Load(Action<string> log)
     {
@@ -68,6 +71,7 @@ internal sealed class ArtAtlas : IDisposable
         foreach (var (key, width, height, rgba) in painted)
             atlas._textures[key] = Upload(rgba, width, height);
         log($"art: {atlas._textures.Count} pictures painted in {paintMs} ms, uploaded in {watch.ElapsedMilliseconds - paintMs} ms");
+        current = atlas;
         return atlas;
     }
 
@@ -144,6 +148,7 @@ internal sealed class ArtAtlas : IDisposable
 
     public void Dispose()
     {
+        if (current == this) current = null;
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
     }

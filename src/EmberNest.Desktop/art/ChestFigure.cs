@@ -30,7 +30,14 @@ internal static class ChestFigure
     /// </summary>
     internal readonly record struct Stamp(Part part, Vector2 centre, Vector2 size, float degrees, Vector4 colour, bool light);
 
-    private static readonly PaintedParts parts = PaintedParts.Of<Part>(Paint);
+    // The won balls are the atlas's own special balls.
+    private static readonly PaintedParts parts = PaintedParts.Of<Part>(Paint, part => part switch
+    {
+        Part.FireBall => SpriteKeys.FireBall,
+        Part.BombBall => SpriteKeys.BombBall,
+        Part.LightningBall => SpriteKeys.LightningBall,
+        _ => null,
+    });
     private static readonly List<Stamp> frame = new();
 
     /// <summary>Registers the chest's model and starts painting its parts. Calling it again does nothing more.</summary>

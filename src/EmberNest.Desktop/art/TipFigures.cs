@@ -26,7 +26,9 @@ internal static class TipFigures
     internal const float aimClawShare = 0.36f;
     internal const float worldClawShare = 0.34f;
 
-    private static readonly PaintedParts parts = PaintedParts.Of<Part>(Paint);
+    // The hints' balls are the atlas's own colour balls.
+    private static readonly PaintedParts parts = PaintedParts.Of<Part>(Paint,
+        part => part is >= Part.Ball0 and <= Part.Ball4 ? SpriteKeys.Ball(part - Part.Ball0) : null);
     private static readonly List<FigureStamp> stamps = new();
 
     public static void RegisterAll()
