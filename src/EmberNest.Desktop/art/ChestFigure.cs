@@ -2,7 +2,6 @@ using System.Numerics;
 using EmberNest.Engine;
 using EmberNest.Game.Scenes;
 using Raylib_cs;
-using RayColor = Raylib_cs.Color;
 
 namespace EmberNest.Desktop.Art;
 
@@ -39,6 +38,7 @@ internal static class ChestFigure
         _ => null,
     });
     private static readonly List<Stamp> frame = new();
+    private static readonly List<FigureStamp> placed = new();
 
     /// <summary>Registers the chest's model and starts painting its parts. Calling it again does nothing more.</summary>
     public static void RegisterAll()
@@ -50,38 +50,17 @@ internal static class ChestFigure
     // Normally long painted by the time a level is won.
     private static Texture2D[] Get() => parts.textures;
 
+    /// <summary>The pose, worked out in half-sizes of the figure's box, placed on the screen and stamped.</summary>
     private static void Draw(FigureDrawContext c)
     {
         if (c.tint.A == 0) return;
-        var tex = Get();
         Pose(frame, c.animation, c.time, c.now);
         var half = MathF.Min(c.size.X, c.size.Y) / 2f;
-        var adding = false;
+        placed.Clear();
         foreach (var s in frame)
-        {
-            var w = s.size.X * half;
-            var h = s.size.Y * half;
-            var tint = Tint(c.tint, s.colour);
-            if (w < 0.5f || h < 0.5f || tint.A == 0) continue;
-            if (s.light != adding)
-            {
-                if (s.light) Raylib.BeginBlendMode(BlendMode.Additive);
-                else Raylib.EndBlendMode();
-                adding = s.light;
-            }
-            var texture = tex[(int)s.part];
-            var at = c.center + s.centre * half;
-            Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, texture.Height), new Rectangle(at.X, at.Y, w, h),
-                new Vector2(w / 2f, h / 2f), s.degrees, tint);
-        }
-        if (adding) Raylib.EndBlendMode();
+            placed.Add(new FigureStamp((int)s.part, c.center + s.centre * half, s.size * half, s.degrees, s.colour, s.light));
+        FigureStamp.DrawAll(placed, Get(), c.tint);
     }
-
-    private static RayColor Tint(RayColor tint, Vector4 colour) => new(
-        (byte)Math.Clamp(MathF.Round(tint.R * colour.X), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(tint.G * colour.Y), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(tint.B * colour.Z), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(tint.A * colour.W), 0f, 255f));
 
     // ---- posing ----
 
