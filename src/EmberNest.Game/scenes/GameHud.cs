@@ -44,18 +44,7 @@ public static class GameHud
         gc.sliderGame = slider;
         gc.fillRectSlider = fill;
         var stars = new StarChallenge[3];
-        for (var i = 0; i < 3; i++)
-        {
-            var starGo = new GameObject($"Star{i + 1}", sliderGo.transform);
-            var figure = starGo.AddComponent<UIFigure>();
-            figure.model = "star";
-            figure.size = new Vector2(70f, 70f);
-            figure.anchoredPosition = new Vector2(0f, 6f);
-            figure.raycastTarget = false;
-            var star = starGo.AddComponent<StarChallenge>();
-            star.figure = figure;
-            stars[i] = star;
-        }
+        for (var i = 0; i < 3; i++) stars[i] = Star($"Star{i + 1}", sliderGo.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), 70f);
         gc.starTargetList = stars;
 
         // Rescued dragons, top right.
@@ -93,6 +82,29 @@ public static class GameHud
         t.fontSize = fontSize;
         t.raycastTarget = false;
         return t;
+    }
+
+    /// <summary>A star marker: the star figure with its widget, shown, hidden or appearing.</summary>
+    public static StarChallenge Star(string name, Transform parent, Vector2 anchor, Vector2 pos, float size)
+    {
+        var go = new GameObject(name, parent);
+        var figure = go.AddComponent<UIFigure>();
+        figure.model = "star";
+        figure.anchor = anchor;
+        figure.anchoredPosition = pos;
+        figure.size = new Vector2(size, size);
+        figure.raycastTarget = false;
+        var star = go.AddComponent<StarChallenge>();
+        star.figure = figure;
+        return star;
+    }
+
+    /// <summary>A round button with an icon on it.</summary>
+    public static UIButton IconButton(string name, Transform parent, string icon, Vector2 anchor, Vector2 pos, float size)
+    {
+        var button = Button(name, parent, SpriteKeys.RoundButton, anchor, pos, new Vector2(size, size));
+        Image("Icon", button.transform, icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f));
+        return button;
     }
 
     public static UIButton Button(string name, Transform parent, string sprite, Vector2 anchor, Vector2 pos, Vector2 size)

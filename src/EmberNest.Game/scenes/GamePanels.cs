@@ -120,7 +120,7 @@ public static class GamePanels
         watch.onClick = view.tapWatchAds;
         watch.gameObject.SetActive(false);
 
-        IconButton("Close", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f).onClick = view.tapCancel;
+        GameHud.IconButton("Close", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f).onClick = view.tapCancel;
         return panel;
     }
 
@@ -139,9 +139,9 @@ public static class GamePanels
         view.imgEffect.onClick = view.tapEffect;
         GameHud.Text("EffectsLabel", pt, "Sounds", centre, new Vector2(150f, -10f), new Vector2(260f, 70f), 44f);
 
-        IconButton("Replay", pt, SpriteKeys.IconReplay, new Vector2(0.5f, 0f), new Vector2(-130f, 170f), 170f).onClick = view.tapReplay;
-        IconButton("Home", pt, SpriteKeys.IconHome, new Vector2(0.5f, 0f), new Vector2(130f, 170f), 170f).onClick = view.tapHome;
-        IconButton("Close", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f).onClick = view.tapCancel;
+        GameHud.IconButton("Replay", pt, SpriteKeys.IconReplay, new Vector2(0.5f, 0f), new Vector2(-130f, 170f), 170f).onClick = view.tapReplay;
+        GameHud.IconButton("Home", pt, SpriteKeys.IconHome, new Vector2(0.5f, 0f), new Vector2(130f, 170f), 170f).onClick = view.tapHome;
+        GameHud.IconButton("Close", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f).onClick = view.tapCancel;
         return panel;
     }
 
@@ -170,7 +170,7 @@ public static class GamePanels
         ok.onClick = offer.tapOK;
         offer.okButton = ok;
 
-        IconButton("Cancel", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f).onClick = offer.tapCancel;
+        GameHud.IconButton("Cancel", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f).onClick = offer.tapCancel;
         dim.gameObject.SetActive(false);
         return dim.gameObject;
     }
@@ -209,20 +209,9 @@ public static class GamePanels
         view.lvTxt = GameHud.Text("Level", pt, "", new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(700f, 90f), 60f);
 
         var stars = new StarChallenge[3];
+        // The middle star stands a little higher, as on a podium.
         for (var i = 0; i < 3; i++)
-        {
-            var starGo = new GameObject($"Star{i + 1}", pt);
-            var figure = starGo.AddComponent<UIFigure>();
-            figure.model = "star";
-            figure.anchor = centre;
-            // The middle star stands a little higher, as on a podium.
-            figure.anchoredPosition = new Vector2((i - 1) * 230f, i == 1 ? 100f : 60f);
-            figure.size = i == 1 ? new Vector2(230f, 230f) : new Vector2(190f, 190f);
-            figure.raycastTarget = false;
-            var star = starGo.AddComponent<StarChallenge>();
-            star.figure = figure;
-            stars[i] = star;
-        }
+            stars[i] = GameHud.Star($"Star{i + 1}", pt, centre, new Vector2((i - 1) * 230f, i == 1 ? 100f : 60f), i == 1 ? 230f : 190f);
         view.starList = stars;
 
         GameHud.Image("Coin", pt, SpriteKeys.Coin, centre, new Vector2(-70f, -130f), new Vector2(96f, 96f));
@@ -248,7 +237,7 @@ public static class GamePanels
         chest.graphic = chestFigure;
         chest.button = chestButton;
         chestButton.onClick = chest.openChest;
-        var tick = IconButton("Tick", chestGo.transform, SpriteKeys.IconTick, new Vector2(0.5f, 0f), new Vector2(0f, -110f), 170f);
+        var tick = GameHud.IconButton("Tick", chestGo.transform, SpriteKeys.IconTick, new Vector2(0.5f, 0f), new Vector2(0f, -110f), 170f);
         tick.onClick = view.tapTickChest;
         chest.btTap = tick.gameObject;
         tick.gameObject.SetActive(false);
@@ -284,8 +273,8 @@ public static class GamePanels
         view.txtLv = GameHud.Text("Level", pt, "", new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(700f, 100f), 76f);
         var hint = GameHud.Text("Hint", pt, "The dragons are still waiting for you.", centre, new Vector2(0f, 20f), new Vector2(600f, 120f), 44f);
         hint.wrap = true;
-        IconButton("Home", pt, SpriteKeys.IconHome, new Vector2(0.5f, 0f), new Vector2(-140f, 190f), 190f).onClick = view.tapHome;
-        IconButton("Replay", pt, SpriteKeys.IconReplay, new Vector2(0.5f, 0f), new Vector2(140f, 190f), 190f).onClick = view.tapReplay;
+        GameHud.IconButton("Home", pt, SpriteKeys.IconHome, new Vector2(0.5f, 0f), new Vector2(-140f, 190f), 190f).onClick = view.tapHome;
+        GameHud.IconButton("Replay", pt, SpriteKeys.IconReplay, new Vector2(0.5f, 0f), new Vector2(140f, 190f), 190f).onClick = view.tapReplay;
 
         view.imgDragon = ViewDragon("Dragon", dim.transform, gameOverDragonAnchor, DragonScene.cry, DragonScene.cryLength);
         dim.gameObject.SetActive(false);
@@ -345,11 +334,4 @@ public static class GamePanels
         return button;
     }
 
-    /// <summary>A round button with an icon on it.</summary>
-    private static UIButton IconButton(string name, Transform parent, string icon, Vector2 anchor, Vector2 pos, float size)
-    {
-        var button = GameHud.Button(name, parent, SpriteKeys.RoundButton, anchor, pos, new Vector2(size, size));
-        GameHud.Image("Icon", button.transform, icon, centre, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f));
-        return button;
-    }
 }

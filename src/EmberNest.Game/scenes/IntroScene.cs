@@ -127,8 +127,7 @@ public static class IntroScene
         var hint = GameHud.Text("Hint", pt, "Hold, aim, let go: three of a colour burst.", new Vector2(0.5f, 0f), new Vector2(0f, 245f), new Vector2(700f, 110f), 42f);
         hint.wrap = true;
 
-        var tick = GameHud.Button("Tick", pt, SpriteKeys.RoundButton, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(150f, 150f));
-        GameHud.Image("Icon", tick.transform, SpriteKeys.IconTick, centre, Vector2.Zero, new Vector2(90f, 90f));
+        var tick = GameHud.IconButton("Tick", pt, SpriteKeys.IconTick, new Vector2(0.5f, 0f), new Vector2(0f, 105f), 150f);
         tick.onClick = () =>
         {
             // One tick is enough: the hint is on its way out.

@@ -47,8 +47,7 @@ public static class MapScene
         map.avatar = AvatarFigure(surface.transform);
 
         // Bottom left: the trail's first node sits on the right at the bottom of the window.
-        var center = GameHud.Button("CenterButton", canvas.transform, SpriteKeys.RoundButton, new Vector2(0f, 0f), new Vector2(110f, 110f), new Vector2(150f, 150f));
-        GameHud.Image("Icon", center.transform, SpriteKeys.IconCenter, centre, Vector2.Zero, new Vector2(90f, 90f));
+        var center = GameHud.IconButton("CenterButton", canvas.transform, SpriteKeys.IconCenter, new Vector2(0f, 0f), new Vector2(110f, 110f), 150f);
         center.onClick = map.tapGotoCenter;
 
         // The desktop game has no store page unless the player's settings give one.
@@ -98,25 +97,11 @@ public static class MapScene
         for (var s = 0; s < stars.Length; s++)
         {
             var offset = new Vector2((s - 1) * starSize * 0.85f, s == 1 ? -12f : 0f);
-            stars[s] = Star(group.transform, $"Star{s + 1}", new Vector2(0.5f, 0f), offset, starSize);
+            stars[s] = GameHud.Star($"Star{s + 1}", group.transform, new Vector2(0.5f, 0f), offset, starSize);
         }
         node.starParentObject = group;
         node.starList = stars;
         return node;
-    }
-
-    private static StarChallenge Star(Transform parent, string name, Vector2 anchor, Vector2 pos, float size)
-    {
-        var go = new GameObject(name, parent);
-        var figure = go.AddComponent<UIFigure>();
-        figure.model = "star";
-        figure.anchor = anchor;
-        figure.anchoredPosition = pos;
-        figure.size = new Vector2(size, size);
-        figure.raycastTarget = false;
-        var star = go.AddComponent<StarChallenge>();
-        star.figure = figure;
-        return star;
     }
 
     private static Avatar AvatarFigure(Transform surface)
@@ -158,7 +143,7 @@ public static class MapScene
         for (var s = 0; s < stars.Length; s++)
         {
             var pos = new Vector2((s - 1) * 170f, s == 1 ? 250f : 220f);
-            stars[s] = Star(panel.transform, $"Star{s + 1}", centre, pos, panelStarSize);
+            stars[s] = GameHud.Star($"Star{s + 1}", panel.transform, centre, pos, panelStarSize);
         }
         confirm.starList = stars;
 
@@ -170,8 +155,7 @@ public static class MapScene
         GameHud.Text("Label", play.transform, "Play", centre, Vector2.Zero, new Vector2(380f, 100f), 64f);
         play.onClick = confirm.tapPlay;
 
-        var close = GameHud.Button("Close", panel.transform, SpriteKeys.RoundButton, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(120f, 120f));
-        GameHud.Image("Icon", close.transform, SpriteKeys.IconClose, centre, Vector2.Zero, new Vector2(70f, 70f));
+        var close = GameHud.IconButton("Close", panel.transform, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-30f, -30f), 120f);
         close.onClick = confirm.tapCancel;
 
         dim.gameObject.SetActive(false);
