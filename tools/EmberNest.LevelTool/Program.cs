@@ -16,7 +16,11 @@ namespace EmberNest.LevelTool
             "       EmberNest.LevelTool show FILE       print a level's grid\n" +
             "       EmberNest.LevelTool play FILE [--seed N] [--json] [--data-dir DIR] [--level N] [--free-specials] ACTION...\n" +
             "                                          play a level headless; actions: cell:R,C  angle:DEG  swap\n" +
-            "                                          special:lightning|bomb|fire  wait:SECONDS";
+            "                                          special:lightning|bomb|fire  wait:SECONDS\n" +
+            "       EmberNest.LevelTool bot PATH... [--runs N] [--seed S] [--json|--markdown] [--specials] [--jobs N]\n" +
+            "                                          let the level bot play each level N times (20) on all cores\n" +
+            "       EmberNest.LevelTool tune PATH... [--runs N] [--seed S] [--passes N] [--jobs N] [--write]\n" +
+            "                                          set shot limits so the bot's win rates follow the difficulty curve";
 
         public static int Run(string[] args, TextWriter output, TextWriter errors)
         {
@@ -46,6 +50,53 @@ namespace EmberNest.LevelTool
                 }
 
                 return play.Run(text, output) ? ExitOk : ExitRefused;
+            }
+
+            if (args.Length >= 1 && args[0] == "bot")
+            {
+                if (!BotCommand.TryParse(args.Skip(1).ToArray(), out BotCommand? bot, out string why))
+                {
+                    errors.WriteLine($"bot: {why}");
+                    errors.WriteLine(Usage);
+                    return ExitUsage;
+                }
+
+                var files = new List<string>();
+                foreach (string path in bot!.paths)
+                {
+                    if (Directory.Exists(path))
+                    {
+                        files.AddRange(LevelFilesIn(path));
+                    }
+                    else
+                    {
+                        files.Add(path);
+                    }
+                }
+
+                return bot.Run(files, output, errors);
+            }
+
+            if (args.Length >= 1 && args[0] == "tune")
+            {
+                if (!TuneCommand.TryParse(args.Skip(1).ToArray(), out TuneCommand? tune, out string why))
+                {
+                    errors.WriteLine($"tune: {why}");
+                    errors.WriteLine(Usage);
+                    return ExitUsage;
+                }
+
+                var files = tune!.paths.SelectMany(path => Directory.Exists(path) ? LevelFilesIn(path) : new List<string> { path }).ToList();
+                return tune.Run(files, output, errors);
+            }
+
+            if (args.Length == 1 && args[0] == BotCommand.workerVerb)
+            {
+                // The answers go on the real output; nothing else may write there.
+                TextWriter answers = Console.Out;
+                Console.SetOut(TextWriter.Null);
+                Console.SetError(TextWriter.Null);
+                return BotCommand.Work(Console.In, answers);
             }
 
             errors.WriteLine(Usage);
@@ -136,7 +187,7 @@ namespace EmberNest.LevelTool
             return ExitOk;
         }
 
-        private static bool TryRead(string path, out string text, out string problem)
+        internal static bool TryRead(string path, out string text, out string problem)
         {
             // The game's own limit: only an ordinary file, and only as long as a level can be.
             var read = EmberNest.Engine.SafeFile.TryReadText(path, EmberNest.Engine.FolderResourceStore.maxResourceBytes, out var why);

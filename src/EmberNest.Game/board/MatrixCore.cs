@@ -464,29 +464,56 @@ public sealed class MatrixCore : Component
     public void startDestroyLighning(Box box)
     {
         NewDestroyList();
+        _struck.Clear();
+        CellsStruckByLightning(box, _struck);
+        foreach (var cell in _struck)
+            if (cell.ballAttached is { } b) AddToDestroy(b, 0);
+        startBouncing(box);
+    }
+
+    /// <summary>
+    /// The cells a lightning ball landing in a cell strikes: in a classic grid its whole row and the row above; in a
+    /// round one every cell in a band one unit either side of half a unit above it.
+    /// </summary>
+    public void CellsStruckByLightning(Box box, List<Box> results)
+    {
         if (!isRound)
         {
             var r = box.locationIndex.x;
             for (var c = 0; c < SUM_COL; c++)
             {
-                if (boxMatrix[r, c].ballAttached is { } here) AddToDestroy(here, 0);
-                if (r >= 1 && boxMatrix[r - 1, c].ballAttached is { } above) AddToDestroy(above, 0);
+                results.Add(boxMatrix[r, c]);
+                if (r >= 1) results.Add(boxMatrix[r - 1, c]);
             }
+            return;
         }
-        else
-        {
-            var y = box.transform.position.Y;
-            foreach (var cell in boxMatrix)
-                if (cell.ballAttached is { } b && Math.Abs(cell.transform.position.Y - (y + 0.5f)) <= 1f) AddToDestroy(b, 0);
-        }
-        startBouncing(box);
+        var y = box.transform.position.Y;
+        foreach (var cell in boxMatrix)
+            if (Math.Abs(cell.transform.position.Y - (y + 0.5f)) <= 1f) results.Add(cell);
     }
+
+    private readonly List<Box> _struck = new();
 
     public void startDestroyBoom(Box box)
     {
         NewDestroyList();
-        AddToDestroy(box.ballAttached!, 0);
-        var level = 1;
+        _blasted.Clear();
+        CellsBlastedByBomb(box, _blasted);
+        foreach (var (cell, wave) in _blasted)
+            if (cell.ballAttached is { } b) AddToDestroy(b, wave);
+        startBouncing(box);
+    }
+
+    /// <summary>
+    /// What a bomb landing in a cell blows up, wave by wave: the cell itself first, then every cell holding a ball
+    /// within each of the blast's rings; a ring that adds nothing takes no wave of its own.
+    /// </summary>
+    public void CellsBlastedByBomb(Box box, List<(Box cell, int wave)> results)
+    {
+        _blastSeen.Clear();
+        _blastSeen.Add(box);
+        results.Add((box, 0));
+        var wave = 1;
         foreach (var radius in _boomRadii)
         {
             _landingScratch.Clear();
@@ -494,14 +521,16 @@ public sealed class MatrixCore : Component
             var added = false;
             foreach (var cell in _landingScratch)
             {
-                if (cell.ballAttached is not { } b || _inDestroyList.Contains(b)) continue;
-                AddToDestroy(b, level);
+                if (cell.ballAttached is null || !_blastSeen.Add(cell)) continue;
+                results.Add((cell, wave));
                 added = true;
             }
-            if (added) level++;
+            if (added) wave++;
         }
-        startBouncing(box);
     }
+
+    private readonly List<(Box cell, int wave)> _blasted = new();
+    private readonly HashSet<Box> _blastSeen = new();
 
     private static readonly float[] _boomRadii = { 0.7f, 1.7f };
 

@@ -213,7 +213,26 @@ public sealed class DrawLine : Component
         var mouse = new Vector3(p, 0f);
         startAnim = SamePoint(new Vector2(mouse.X, mouse.Y), new Vector2(lastMousePos.X, lastMousePos.Y));
         lastMousePos = mouse;
+        Trace(p);
+        ShowGhost();
+        if (!startAnim) GeneratePositionsPoints();
+    }
 
+    /// <summary>
+    /// The cell a shot aimed at a world point would take, traced exactly as the guide traces it and chosen as the
+    /// ghost ball chooses it, with nothing shown; none where the trace ends nowhere, where no cell near its end may
+    /// take a ball, and for a fire ball, which takes no cell.
+    /// </summary>
+    public Box? LandingCellFor(Vector2 pointer)
+    {
+        Trace(pointer);
+        return GhostCell();
+    }
+
+    /// <summary>Follows the ball's centre from the fire point towards a pointer: the corner, the end, and where it stops.</summary>
+    private void Trace(Vector2 p)
+    {
+        var mouse = new Vector3(p, 0f);
         var origin = Own;
         line[0] = transform.position;
         waypoints[0] = origin;
@@ -256,9 +275,6 @@ public sealed class DrawLine : Component
                 }
             }
         }
-
-        ShowGhost();
-        if (!startAnim) GeneratePositionsPoints();
     }
 
     /// <summary>The radius of the circle the shot flies with (the ball in the gun's, else the scene's).</summary>
@@ -444,14 +460,18 @@ public sealed class DrawLine : Component
     private void ShowGhost()
     {
         if (ghost is null) return;
+        var cell = GhostCell();
+        if (cell is null) ghost.Hide();
+        else ghost.Show(cell, LookOf(controller!.gun!.fireBall!));
+    }
+
+    /// <summary>The cell the last trace's ball takes, as the ghost ball shows it.</summary>
+    private Box? GhostCell()
+    {
         var ball = controller?.gun?.fireBall;
         var board = MatrixCore.Instance;
         // A fire ball burns through and never takes a cell.
-        if (!willStop || board is null || ball is null || !IsAlive(ball) || ball.specialType == SPECIALBALL_TYPE.SPECIAL_FIRE)
-        {
-            ghost.Hide();
-            return;
-        }
+        if (!willStop || board is null || ball is null || !IsAlive(ball) || ball.specialType == SPECIALBALL_TYPE.SPECIAL_FIRE) return null;
         var at = new Vector3(stopPoint, 0f);
         // The landing search widens until it finds a cell; where none may take a ball near the stop (a packed
         // board) it would comb the whole grid every frame, so the ghost only asks once one is known to be near.
@@ -464,9 +484,7 @@ public sealed class DrawLine : Component
             any = true;
             break;
         }
-        var cell = any ? board.FindLandingCell(at) : null;
-        if (cell is null) ghost.Hide();
-        else ghost.Show(cell, LookOf(ball));
+        return any ? board.FindLandingCell(at) : null;
     }
 
     /// <summary>Places the dots along the path: up to 40 to the corner, then up to 30 from the corner on.</summary>

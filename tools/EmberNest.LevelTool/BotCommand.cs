@@ -1,0 +1,311 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+
+namespace EmberNest.LevelTool;
+
+/// <summary>
+/// One game for a worker to play: a level file, the number it plays as, the game's seed, and, when given, a shot
+/// limit to play it with in place of its own.
+/// </summary>
+internal sealed record BotJob(int id, string file, int level, int seed, bool specials, int? limit = null);
+
+/// <summary>The answer to a <see cref="BotJob"/>.</summary>
+internal sealed record BotAnswer(int id, string result, int turnsLeft, int stars, int shots, string? problem);
+
+/// <summary>What the bot's games on one level add up to.</summary>
+internal sealed record BotLevelReport(string file, int level, string mode, string colours, int turns, int runs, int wins, int stuck,
+    double winRate, double meanTurnsLeft, double meanStars, double meanShots, string? problem);
+
+/// <summary>
+/// The bot command: plays every level it is given a number of times with the level bot and reports, per level, how
+/// often the bot wins, with how many turns to spare, how many stars, and how many shots it used.
+/// </summary>
+/// <remarks>
+/// The game keeps its scene, board and controller in process-wide statics (as a game on a device does: there is
+/// one of each), so two games cannot share a process. Games run in parallel in worker processes of this tool, one per
+/// core, each playing one game at a time as the parent hands them out.
+/// </remarks>
+internal sealed class BotCommand
+{
+    public const string workerVerb = "bot-worker";
+
+    private readonly List<string> _paths = new();
+
+    public int runs { get; private set; } = 20;
+    public int seed { get; private set; } = 1;
+    public bool json { get; private set; }
+    public bool markdown { get; private set; }
+    public bool specials { get; private set; }
+    public int jobs { get; private set; } = Environment.ProcessorCount;
+
+    public IReadOnlyList<string> paths => _paths;
+
+    public static bool TryParse(string[] args, out BotCommand? command, out string why)
+    {
+        command = null;
+        why = "";
+        var c = new BotCommand();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--json": c.json = true; continue;
+                case "--markdown": c.markdown = true; continue;
+                case "--specials": c.specials = true; continue;
+                case "--runs" or "--seed" or "--jobs":
+                    var signed = a == "--seed" ? NumberStyles.AllowLeadingSign : NumberStyles.None;
+                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], signed, CultureInfo.InvariantCulture, out var n) || (a != "--seed" && n < 1))
+                    {
+                        why = a == "--seed" ? "--seed needs a whole number" : $"{a} needs a whole number of 1 or more";
+                        return false;
+                    }
+                    i++;
+                    if (a == "--runs") c.runs = n;
+                    else if (a == "--seed") c.seed = n;
+                    else c.jobs = n;
+                    continue;
+            }
+            if (a.StartsWith("--", StringComparison.Ordinal))
+            {
+                why = $"unknown option '{a}'";
+                return false;
+            }
+            c._paths.Add(a);
+        }
+        if (c._paths.Count == 0)
+        {
+            why = "no level file or folder given";
+            return false;
+        }
+        if (c.json && c.markdown)
+        {
+            why = "--json and --markdown: choose one";
+            return false;
+        }
+        command = c;
+        return true;
+    }
+
+    /// <summary>The seed of one game: the same for the same level, run and seed, different for every other.</summary>
+    public static int GameSeed(int seed, int level, int run) => unchecked(seed * 1_000_003 + level * 7919 + run * 104_729 + 17);
+
+    public int Run(IReadOnlyList<string> files, TextWriter output, TextWriter errors)
+    {
+        var levels = new List<(string file, int level, LevelSummary summary, string text)>();
+        var refused = new List<BotLevelReport>();
+        foreach (var file in files)
+        {
+            var level = PlayCommand.LevelOfFile(file);
+            if (!LevelToolCommands.TryRead(file, out var text, out var problem))
+            {
+                refused.Add(Refused(file, level, problem));
+                continue;
+            }
+            var summary = LevelSummary.Read(text);
+            var why = !summary.Result.ok ? summary.Result.message : summary.Unplayable is { } never ? $"cannot be played: {never}" : null;
+            if (why is not null)
+            {
+                refused.Add(Refused(file, level, why));
+                continue;
+            }
+            levels.Add((file, level, summary, text));
+        }
+
+        var work = new List<BotJob>();
+        foreach (var (file, level, _, _) in levels)
+            for (var run = 0; run < runs; run++)
+                work.Add(new BotJob(work.Count, file, level, GameSeed(seed, level, run), specials));
+
+        var clock = Stopwatch.StartNew();
+        var answers = PlayAll(work, jobs);
+        clock.Stop();
+
+        var reports = new List<BotLevelReport>();
+        foreach (var (file, level, summary, _) in levels)
+        {
+            var mine = work.Where(j => j.file == file).Select(j => answers[j.id]).ToList();
+            reports.Add(Report(file, level, summary, mine));
+        }
+        reports.AddRange(refused);
+        reports.Sort((a, b) => a.level != b.level ? a.level.CompareTo(b.level) : string.CompareOrdinal(a.file, b.file));
+        Print(reports, output);
+        var games = work.Count;
+        var seconds = clock.Elapsed.TotalSeconds;
+        errors.WriteLine(FormattableString.Invariant(
+            $"bot: {games} games of {levels.Count} levels in {seconds:F1} s on {Math.Min(jobs, Math.Max(games, 1))} workers ({games / Math.Max(seconds, 1e-9):F1} games/s)"));
+        return refused.Count == 0 && reports.All(r => r.stuck == 0) ? 0 : 1;
+    }
+
+    private static BotLevelReport Refused(string file, int level, string problem) =>
+        new(file, level, "-", "-", 0, 0, 0, 0, 0, 0, 0, 0, problem);
+
+    private BotLevelReport Report(string file, int level, LevelSummary summary, List<BotAnswer> games)
+    {
+        var wins = games.Where(g => g.result == "win").ToList();
+        return new BotLevelReport(file, level, summary.Round ? "round" : "classic", summary.Colours, summary.Turns ?? 0, games.Count, wins.Count,
+            games.Count(g => g.result == "stuck"),
+            games.Count == 0 ? 0 : (double)wins.Count / games.Count,
+            wins.Count == 0 ? 0 : wins.Average(g => g.turnsLeft),
+            wins.Count == 0 ? 0 : wins.Average(g => g.stars),
+            games.Count == 0 ? 0 : games.Average(g => g.shots),
+            games.FirstOrDefault(g => g.problem is not null)?.problem);
+    }
+
+    private void Print(List<BotLevelReport> reports, TextWriter output)
+    {
+        if (json)
+        {
+            foreach (var r in reports) output.WriteLine(JsonSerializer.Serialize(r));
+            return;
+        }
+        if (markdown)
+        {
+            output.WriteLine("| level | mode | colours | turns | bot win rate | mean turns left (wins) | mean stars (wins) | mean shots |");
+            output.WriteLine("|---:|---|---|---:|---:|---:|---:|---:|");
+            foreach (var r in reports)
+            {
+                if (r.problem is not null && r.runs == 0)
+                {
+                    output.WriteLine($"| {r.level} | - | - | - | error: {r.problem} | | | |");
+                    continue;
+                }
+                output.WriteLine(FormattableString.Invariant(
+                    $"| {r.level} | {r.mode} | {r.colours} | {r.turns} | {r.winRate * 100:F0} % | {r.meanTurnsLeft:F1} | {r.meanStars:F2} | {r.meanShots:F1} |"));
+            }
+            return;
+        }
+        foreach (var r in reports)
+        {
+            if (r.problem is not null && r.runs == 0)
+            {
+                output.WriteLine($"error {r.file}  {r.problem}");
+                continue;
+            }
+            var line = FormattableString.Invariant(
+                $"{r.level,4} {r.mode,-7} turns={r.turns,-3} colours={r.colours,-12} win={r.winRate * 100,5:F1}% ({r.wins}/{r.runs}) turnsLeft={r.meanTurnsLeft:F1} stars={r.meanStars:F2} shots={r.meanShots:F1}");
+            if (r.stuck > 0) line += $" stuck={r.stuck}";
+            output.WriteLine(line);
+        }
+    }
+
+    // ---- playing ----
+
+    /// <summary>Plays one job in this process.</summary>
+    public static BotAnswer Play(BotJob job, string text)
+    {
+        if (job.limit is { } limit) text = WithLimit(text, limit);
+        var game = new LevelBot(job.seed, job.specials).Play(text, job.level, out var problem);
+        return new BotAnswer(job.id, game.result, game.turnsLeft, game.stars, game.shots, problem);
+    }
+
+    /// <summary>A level text with its shot limit line set to <paramref name="limit"/> (added first when it has none).</summary>
+    public static string WithLimit(string text, int limit)
+    {
+        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n').ToList();
+        var line = FormattableString.Invariant($"LIMIT {limit}");
+        var at = lines.FindIndex(l => l.TrimStart().StartsWith("LIMIT", StringComparison.Ordinal));
+        if (at >= 0) lines[at] = line;
+        else lines.Insert(0, line);
+        return string.Join("\n", lines);
+    }
+
+    /// <summary>Plays a job whose level text is read from its file (once per file).</summary>
+    private static BotAnswer PlayFile(BotJob job, Dictionary<string, string> texts)
+    {
+        if (!texts.TryGetValue(job.file, out var text))
+        {
+            if (!LevelToolCommands.TryRead(job.file, out text, out var problem))
+                return new BotAnswer(job.id, "error", 0, 0, 0, problem);
+            texts[job.file] = text;
+        }
+        return Play(job, text);
+    }
+
+    /// <summary>Plays every job, in worker processes when more than one may run; answers by job id (0, 1, ...).</summary>
+    public static BotAnswer[] PlayAll(List<BotJob> work, int jobs) =>
+        jobs <= 1 || work.Count <= 1 ? PlayHere(work) : PlayInWorkers(work, jobs);
+
+    private static BotAnswer[] PlayHere(List<BotJob> work)
+    {
+        var answers = new BotAnswer[work.Count];
+        var texts = new Dictionary<string, string>();
+        foreach (var job in work) answers[job.id] = PlayFile(job, texts);
+        return answers;
+    }
+
+    private static BotAnswer[] PlayInWorkers(List<BotJob> work, int jobs)
+    {
+        var answers = new BotAnswer[work.Count];
+        var next = -1;
+        var failure = (string?)null;
+        var count = Math.Min(jobs, work.Count);
+        var threads = new List<Thread>();
+        for (var w = 0; w < count; w++)
+        {
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    using var worker = StartWorker();
+                    var input = worker.StandardInput;
+                    var reply = worker.StandardOutput;
+                    while (true)
+                    {
+                        var i = Interlocked.Increment(ref next);
+                        if (i >= work.Count || Volatile.Read(ref failure) is not null) break;
+                        input.WriteLine(JsonSerializer.Serialize(work[i]));
+                        input.Flush();
+                        var line = reply.ReadLine() ?? throw new InvalidOperationException($"a worker stopped on {work[i].file} (exit {(worker.WaitForExit(5000) ? worker.ExitCode : -1)})");
+                        answers[i] = JsonSerializer.Deserialize<BotAnswer>(line) ?? throw new InvalidOperationException("a worker gave no answer");
+                    }
+                    input.Close();
+                    worker.WaitForExit();
+                }
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref failure, e.Message, null);
+                }
+            }) { IsBackground = true };
+            thread.Start();
+            threads.Add(thread);
+        }
+        foreach (var t in threads) t.Join();
+        if (failure is not null) throw new InvalidOperationException($"bot: {failure}");
+        return answers;
+    }
+
+    /// <summary>Starts this tool again as a worker: the same program, the worker verb, nothing from outside on its command line.</summary>
+    private static Process StartWorker()
+    {
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("cannot find this program to start workers");
+        var start = new ProcessStartInfo(self)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = false,
+            UseShellExecute = false,
+        };
+        // Run as `dotnet EmberNest.LevelTool.dll`: the host needs the tool's assembly first.
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        start.ArgumentList.Add(workerVerb);
+        return Process.Start(start) ?? throw new InvalidOperationException("could not start a worker");
+    }
+
+    /// <summary>A worker: reads jobs as JSON lines, plays each, answers each with a JSON line.</summary>
+    public static int Work(TextReader input, TextWriter output)
+    {
+        var texts = new Dictionary<string, string>();
+        while (input.ReadLine() is { } line)
+        {
+            var job = JsonSerializer.Deserialize<BotJob>(line);
+            if (job is null) continue;
+            output.WriteLine(JsonSerializer.Serialize(PlayFile(job, texts)));
+            output.Flush();
+        }
+        return 0;
+    }
+}
