@@ -101,10 +101,10 @@ public class BoardBuildTests
     [InlineData(3)]
     public void Random_balls_are_drawn_per_cell_and_each_colour_is_listed_once(int seed)
     {
-        using var game = new TestGame(level: 5, levelText: "LIMIT 12\n6 6 6 6 6 6 6 6 6 6 6\n6 6 6 6 6 6 6 6 6 6 6\n7\n", seed: seed);
+        using var game = new TestGame(level: 5, levelText: "LIMIT 12\n6 6 6 6 6 6 6 6 6 6 6\n6 6 6 6 6 6 6 6 6 6\n7\n", seed: seed);
         var colours = game.Balls().Where(b => b.ballType < 5).Select(b => b.ballType).ToList();
-        Assert.Equal(22, colours.Count);
-        Assert.True(colours.Distinct().Count() > 1, "22 random cells came out in one colour");
+        Assert.Equal(21, colours.Count);
+        Assert.True(colours.Distinct().Count() > 1, "21 random cells came out in one colour");
         Assert.Equal(colours.Distinct().ToList(), game.board.listBallTypePossible);
         Assert.InRange(game.board.listBallTypePossible.Count, 1, 5);
     }
@@ -130,8 +130,8 @@ public class BoardBuildTests
         var rounded = board.container!.GetComponent<LockLevelRounded>()!;
         Assert.True(rounded.enabled);
         Assert.Same(board.parentDragon.gameObject, rounded.chicken);
-        Assert.Equal(new Vector3(-0.245f, board.boundTop, 0f), board.transform.position);
-        Assert.Equal(0.245f, board.topBorder!.transform.localPosition.X);
+        Assert.Equal(new Vector3(0f, board.boundTop, 0f), board.transform.position);
+        Assert.Equal(0f, board.topBorder!.transform.localPosition.X);
         // The turning centre: cell (13, 10) lies on the container's origin.
         Assert.Equal(board.container.transform.position.X, board.boxMatrix[13, 10].transform.position.X, 4);
         Assert.Equal(board.container.transform.position.Y, board.boxMatrix[13, 10].transform.position.Y, 4);

@@ -9,11 +9,11 @@ public class BoardGeometryTests
     private static readonly BoardGeometry Round = new(26, 21, round: true);
 
     [Theory]
-    [InlineData(false, 0, 0, -5.39, 5.9388)]
-    [InlineData(false, 0, 10, 4.41, 5.9388)]
-    [InlineData(false, 1, 0, -4.90, 5.0904)]
-    [InlineData(false, 1, 10, 4.90, 5.0904)]
-    [InlineData(false, 34, 0, -5.39, -22.9068)]
+    [InlineData(false, 0, 0, -4.90, 5.9388)]
+    [InlineData(false, 0, 10, 4.90, 5.9388)]
+    [InlineData(false, 1, 0, -4.41, 5.0904)]
+    [InlineData(false, 1, 9, 4.41, 5.0904)]
+    [InlineData(false, 34, 0, -4.90, -22.9068)]
     [InlineData(true, 0, 0, -10.29, 11.0292)]
     [InlineData(true, 13, 10, 0, 0)]
     [InlineData(true, 25, 20, 9.80, -10.1808)]
@@ -46,8 +46,11 @@ public class BoardGeometryTests
         Classic.Neighbours(0, 0, found);
         Assert.Equal(new[] { (0, 1), (1, 0) }, found.OrderBy(x => x));
         found.Clear();
-        Classic.Neighbours(1, 10, found);
-        Assert.Equal(new[] { (0, 10), (1, 9), (2, 10) }, found.OrderBy(x => x));
+        // The last cell of an odd row is the one a classic grid lacks.
+        Classic.Neighbours(1, 9, found);
+        Assert.Equal(new[] { (0, 9), (0, 10), (1, 8), (2, 9), (2, 10) }, found.OrderBy(x => x));
+        Assert.False(Classic.Contains(1, 10));
+        Assert.True(Round.Contains(13, 20));
     }
 
     // The query radii that the board's rules use: each must reach exactly the cells its rule needs.

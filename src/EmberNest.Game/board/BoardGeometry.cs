@@ -7,6 +7,11 @@ namespace EmberNest.Game.Board;
 /// ball to the right; row 0 is the top row. Cells are treated as circles of half a pitch, so a query circle
 /// reaches a cell when their circles overlap.
 /// </summary>
+/// <remarks>
+/// A classic grid is centred on the container: an even row holds <c>cols</c> balls, an odd row one fewer (its
+/// last cell would stand in the wall), so both kinds of row leave the same gap to either side. A round grid is
+/// centred on its turning cell (the middle of row 13), the middle of an odd row, and keeps every cell.
+/// </remarks>
 public sealed class BoardGeometry
 {
     public const float cellRadius = 0.49f;
@@ -19,7 +24,8 @@ public sealed class BoardGeometry
         this.xSizeBox = xSizeBox;
         this.ySizeBox = ySizeBox;
         this.sizeOneBall = sizeOneBall;
-        x0 = -0.5f * xSizeBox * (cols - 0.5f) - 0.245f;
+        this.round = round;
+        x0 = -0.5f * xSizeBox * (cols - 1) - (round ? 0.5f * sizeOneBall : 0f);
         float h = round ? 36 : sumRowFake / 2;
         y0 = ySizeBox * h - 19.5132f;
     }
@@ -31,8 +37,15 @@ public sealed class BoardGeometry
     public float sizeOneBall { get; }
     public float x0 { get; }
     public float y0 { get; }
+    public bool round { get; }
 
-    public bool Contains(int r, int c) => r >= 0 && r < rows && c >= 0 && c < cols;
+    /// <summary>Whether (r, c) is a cell of the grid: inside the array, and not the missing end of a classic odd row.</summary>
+    public bool Contains(int r, int c) =>
+        r >= 0 && r < rows && c >= 0 && c < RowLength(r);
+
+    /// <summary>The number of cells in row <paramref name="r"/>.</summary>
+    public int RowLength(int r) => round || (r & 1) == 0 ? cols : cols - 1;
+
 
     public Vector2 CellPosition(int r, int c) =>
         new(x0 + xSizeBox * c + ((r & 1) == 1 ? 0.5f * sizeOneBall : 0f), y0 - ySizeBox * r);
@@ -64,6 +77,6 @@ public sealed class BoardGeometry
         var reach2 = reach * reach;
         for (var r = rMin; r <= rMax; r++)
         for (var c = cMin; c <= cMax; c++)
-            if (Vector2.DistanceSquared(CellPosition(r, c), local) < reach2) results.Add((r, c));
+            if (Contains(r, c) && Vector2.DistanceSquared(CellPosition(r, c), local) < reach2) results.Add((r, c));
     }
 }

@@ -192,6 +192,13 @@ public sealed class MatrixCore : Component
                 code = r >= 6 && c >= 5 && c <= 15 && ar < gridRows && ac < gridCols ? levelGrid[ar, ac] : 0;
             }
             if (code == 0) continue;
+            // A classic odd row is a ball shorter than an even one: a ball written past its end would stand in
+            // the wall, so it is left out.
+            if (!geometry.Contains(r, c))
+            {
+                Log.Warn($"grid row {r + 1} holds {SUM_COL} balls; an odd row takes {SUM_COL - 1}, the last is left out");
+                continue;
+            }
 
             var ballType = BallTypeForCode(code, gc);
             var ball = CreateBall(templates, ballType, parent, local);
@@ -257,14 +264,10 @@ public sealed class MatrixCore : Component
 
     public void calStartMap()
     {
+        // Both kinds of grid are centred on the board's x, which stays on the middle between the walls.
         if (isRound)
         {
-            transform.position = new Vector3(-0.245f, boundTop, 0f);
-            if (topBorder is not null)
-            {
-                var p = topBorder.transform.localPosition;
-                topBorder.transform.localPosition = new Vector3(0.245f, p.Y, 0f);
-            }
+            transform.position = new Vector3(0f, boundTop, 0f);
             return;
         }
         transform.position = new Vector3(0f, boundTop, 0f);

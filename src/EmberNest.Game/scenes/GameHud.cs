@@ -13,6 +13,9 @@ public static class GameHud
 {
     public const float barHeight = 190f;
 
+    /// <summary>The level caption's centre, from the bar's middle: under the score bar's stars, above the bar's foot.</summary>
+    public const float levelTextY = -62f;
+
     public static void Build(GameController gc, Canvas canvas)
     {
         var root = canvas.transform;
@@ -46,6 +49,11 @@ public static class GameHud
         var stars = new StarChallenge[3];
         for (var i = 0; i < 3; i++) stars[i] = Star($"Star{i + 1}", sliderGo.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), 70f);
         gc.starTargetList = stars;
+
+        // The level being played, in the strip of the bar below the score bar and its stars.
+        var caption = Text("LevelText", bar.transform, WinView.Caption(GameController.currentLevel.level), new Vector2(0.5f, 0.5f),
+            new Vector2(0f, levelTextY), new Vector2(300f, 56f), 44f);
+        bar.gameObject.AddComponent<LevelCaption>().text = caption;
 
         // Rescued dragons, top right.
         var targetGo = new GameObject("TargetIcon", bar.transform);

@@ -17,9 +17,12 @@ public static class GameScene
     /// </summary>
     public const float containerHeight = 17.1f;
 
-    /// <summary>Inner faces of the side walls: just outside the widest row of a classic grid.</summary>
-    public const float leftWallFace = -5.885f;
+    /// <summary>
+    /// Inner faces of the side walls, a hair outside the widest row: eleven balls a pitch apart (an even classic
+    /// row, or the middle row of a round ring) reach 5.39 either side of the centre.
+    /// </summary>
     public const float rightWallFace = 5.395f;
+    public const float leftWallFace = -rightWallFace;
 
     /// <summary>The bottom border's centre: below the gun, where fallen balls are collected.</summary>
     public const float bottomBorderY = -11.4f;
@@ -83,7 +86,8 @@ public static class GameScene
         top.transform.localPosition = new Vector3(0f, containerHeight + 5.9388f + 0.49f + 0.22f, 0f);
         var topSprite = top.AddComponent<SpriteRenderer>();
         topSprite.sprite = SpriteKeys.TopBar;
-        topSprite.size = new Vector2(rightWallFace - leftWallFace + 0.4f, 0.44f);
+        // Wall to wall: the bar ends at the walls' faces and never shows through them.
+        topSprite.size = new Vector2(rightWallFace - leftWallFace, 0.44f);
         topSprite.sortingOrder = 2;
         var topCollider = top.AddComponent<BoxCollider2D>();
         topCollider.size = new Vector2(rightWallFace - leftWallFace, 0.44f);
