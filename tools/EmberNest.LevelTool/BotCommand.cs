@@ -175,6 +175,16 @@ internal sealed class BotCommand
                 output.WriteLine(FormattableString.Invariant(
                     $"| {r.level} | {r.mode} | {r.colours} | {r.turns} | {r.winRate * 100:F0} % | {r.meanTurnsLeft:F1} | {r.meanStars:F2} | {r.meanShots:F1} |"));
             }
+            var played = reports.Where(r => r.runs > 0).ToList();
+            if (played.Count == 0) return;
+            output.WriteLine();
+            output.WriteLine("| levels | mean win rate | lowest | highest | round levels |");
+            output.WriteLine("|---|---:|---:|---:|---:|");
+            foreach (var band in played.GroupBy(r => (r.level - 1) / 10).OrderBy(g => g.Key))
+            {
+                output.WriteLine(FormattableString.Invariant(
+                    $"| {band.Key * 10 + 1}–{band.Key * 10 + 10} | {band.Average(r => r.winRate) * 100:F0} % | {band.Min(r => r.winRate) * 100:F0} % | {band.Max(r => r.winRate) * 100:F0} % | {band.Count(r => r.mode == "round")} |"));
+            }
             return;
         }
         foreach (var r in reports)
@@ -225,8 +235,9 @@ internal sealed class BotCommand
     }
 
     /// <summary>Plays every job, in worker processes when more than one may run; answers by job id (0, 1, ...).</summary>
-    public static BotAnswer[] PlayAll(List<BotJob> work, int jobs) =>
-        jobs <= 1 || work.Count <= 1 ? PlayHere(work) : PlayInWorkers(work, jobs);
+    /// <remarks><paramref name="progress"/>, when given, hears of every tenth of the games done.</remarks>
+    public static BotAnswer[] PlayAll(List<BotJob> work, int jobs, Action<string>? progress = null) =>
+        jobs <= 1 || work.Count <= 1 ? PlayHere(work) : PlayInWorkers(work, jobs, progress);
 
     private static BotAnswer[] PlayHere(List<BotJob> work)
     {
@@ -236,10 +247,11 @@ internal sealed class BotCommand
         return answers;
     }
 
-    private static BotAnswer[] PlayInWorkers(List<BotJob> work, int jobs)
+    private static BotAnswer[] PlayInWorkers(List<BotJob> work, int jobs, Action<string>? progress)
     {
         var answers = new BotAnswer[work.Count];
         var next = -1;
+        var finished = 0;
         var failure = (string?)null;
         var count = Math.Min(jobs, work.Count);
         var threads = new List<Thread>();
@@ -260,6 +272,8 @@ internal sealed class BotCommand
                         input.Flush();
                         var line = reply.ReadLine() ?? throw new InvalidOperationException($"a worker stopped on {work[i].file} (exit {(worker.WaitForExit(5000) ? worker.ExitCode : -1)})");
                         answers[i] = JsonSerializer.Deserialize<BotAnswer>(line) ?? throw new InvalidOperationException("a worker gave no answer");
+                        var done = Interlocked.Increment(ref finished);
+                        if (progress is not null && done % Math.Max(1, work.Count / 10) == 0) progress($"{done}/{work.Count} games");
                     }
                     input.Close();
                     worker.WaitForExit();

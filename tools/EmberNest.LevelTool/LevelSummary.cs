@@ -52,6 +52,25 @@ internal sealed class LevelSummary
 
     public int Balls => UsedCells().Count(code => code != 0);
 
+    /// <summary>
+    /// What the game will quietly change: a classic odd row sits half a ball to the right and is a ball shorter, so
+    /// a ball written in its last column is left out.
+    /// </summary>
+    public IEnumerable<string> Warnings
+    {
+        get
+        {
+            if (!Result.ok || Round) yield break;
+            for (int row = 1; row < Grid.GetLength(0); row += 2)
+            {
+                if (Grid[row, SumCol - 1] != 0)
+                {
+                    yield return $"grid row {row + 1}: an odd row takes {SumCol - 1} balls; the game leaves out the one in column {SumCol}";
+                }
+            }
+        }
+    }
+
     /// <summary>Dragons to free: babies in classic levels, the dad in round ones; a stray dragon of the other kind counts too.</summary>
     public int Targets => UsedCells().Count(code => code == BabyDragonCode || code == DadDragonCode);
 

@@ -153,6 +153,11 @@ namespace EmberNest.LevelTool
             }
 
             output.WriteLine($"ok   {path}  {level.Describe()}");
+            foreach (string warning in level.Warnings)
+            {
+                output.WriteLine($"warn {path}  {warning}");
+            }
+
             return true;
         }
 

@@ -10,8 +10,11 @@ namespace EmberNest.LevelTool;
 /// </summary>
 internal sealed class TuneCommand
 {
-    /// <summary>Turns enough for any level: what the bot needs when nothing presses it.</summary>
-    public const int plentyOfTurns = 999;
+    /// <summary>
+    /// Turns enough for any level: what the bot needs when nothing presses it, up to twice the level's own limit or
+    /// 200 (a level the bot cannot win in that many is too hard whatever its limit).
+    /// </summary>
+    public static int PlentyOfTurns(int limit) => Math.Min(999, Math.Max(200, 2 * limit));
 
     /// <summary>How near the wanted win rate a measured one must come to be left alone.</summary>
     public const double tolerance = 0.08;
@@ -81,8 +84,11 @@ internal sealed class TuneCommand
         public int plentyWins;
     }
 
+    private TextWriter? _errors;
+
     public int Run(IReadOnlyList<string> files, TextWriter output, TextWriter errors)
     {
+        _errors = errors;
         var levels = new List<Level>();
         foreach (var file in files)
         {
@@ -102,7 +108,7 @@ internal sealed class TuneCommand
         }
 
         // How many shots the bot's wins take when it has all the turns it wants.
-        var answers = Play(levels, _ => plentyOfTurns);
+        var answers = Play(levels, l => PlentyOfTurns(l.oldLimit));
         foreach (var (level, a) in answers)
         {
             if (a.result != "win") continue;
@@ -113,7 +119,7 @@ internal sealed class TuneCommand
         {
             level.winShots.Sort();
             var needed = (int)Math.Ceiling(level.target * runs);
-            level.limit = level.winShots.Count == 0 ? plentyOfTurns
+            level.limit = level.winShots.Count == 0 ? PlentyOfTurns(level.oldLimit)
                 : Math.Max(fewestTurns, level.winShots[Math.Clamp(needed, 1, level.winShots.Count) - 1]);
         }
 
@@ -155,7 +161,7 @@ internal sealed class TuneCommand
                 work.Add(new BotJob(work.Count, level.file, level.number, BotCommand.GameSeed(seed, level.number, run), false, limit(level)));
                 owner.Add(level);
             }
-        var answers = BotCommand.PlayAll(work, jobs);
+        var answers = BotCommand.PlayAll(work, jobs, line => _errors?.WriteLine($"tune: {line}"));
         return answers.Select((a, i) => (owner[i], a)).ToList();
     }
 }
