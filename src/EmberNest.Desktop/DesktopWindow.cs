@@ -87,8 +87,11 @@ internal sealed class DesktopWindow
     public void Save()
     {
         if (_file is null) return;
-        (_windowed with { fullscreen = fullscreen }).Save(_file, _log);
+        // A folder that refuses the file is said once, not at every toggle.
+        if (!(_windowed with { fullscreen = fullscreen }).Save(_file, _saveRefused ? _ => { } : _log)) _saveRefused = true;
     }
+
+    private bool _saveRefused;
 
     private static WindowPlacement Current(bool fullscreen)
     {

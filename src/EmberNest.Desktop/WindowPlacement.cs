@@ -5,14 +5,14 @@ using EmberNest.Engine;
 namespace EmberNest.Desktop;
 
 /// <summary>A monitor's place on the desktop, in screen pixels.</summary>
-internal readonly record struct MonitorArea(int x, int y, int width, int height);
+public readonly record struct MonitorArea(int x, int y, int width, int height);
 
 /// <summary>
 /// Where the window was and how large, and whether it filled its monitor: kept in <c>window.json</c> in the data
 /// folder so that the game opens where the player left it. Position and size are those of the window when it
 /// last was an ordinary window, so leaving full screen goes back there.
 /// </summary>
-internal readonly record struct WindowPlacement(int x, int y, int width, int height, bool fullscreen)
+public readonly record struct WindowPlacement(int x, int y, int width, int height, bool fullscreen)
 {
     public const string fileName = "window.json";
 
