@@ -54,8 +54,16 @@ internal static class Program
         DesktopOptions.current = options;
         if (options.writeIconPath is { } iconPath)
         {
-            WindowIcon.Write(iconPath);
-            return 0;
+            try
+            {
+                WindowIcon.Write(iconPath);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{prefix}error: could not write the icon to {iconPath}: {e.Message}");
+                return 1;
+            }
         }
 
         if (DisplayCheck.Problem() is { } noDisplay)
