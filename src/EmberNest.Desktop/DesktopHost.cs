@@ -30,10 +30,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly TextFont _font;
     private readonly WorldRenderer _world;
     private readonly UIRenderer _ui;
+    private readonly DesktopWindow _window;
 
-    private DesktopHost(Action<string> log)
+    private DesktopHost(Action<string> log, DesktopWindow window)
     {
         _log = log;
+        _window = window;
         EffectFigures.RegisterAll();
         GunArt.RegisterAll();
         DragonFigures.RegisterAll();
@@ -62,18 +64,9 @@ internal sealed class DesktopHost : IDisposable
         // Escape belongs to the game (back out of a panel), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
-        FitToMonitor();
-        return new DesktopHost(log);
-    }
-
-    /// <summary>On a short screen the portrait window keeps its shape and fits the screen.</summary>
-    private static void FitToMonitor()
-    {
-        var monitor = Raylib.GetCurrentMonitor();
-        var screenHeight = Raylib.GetMonitorHeight(monitor);
-        if (screenHeight <= 0 || screenHeight * 0.9f >= defaultHeight) return;
-        var h = (int)(screenHeight * 0.9f);
-        Raylib.SetWindowSize(h * defaultWidth / defaultHeight, h);
+        var window = DesktopWindow.Restore(DesktopOptions.current, log);
+        WindowIcon.Set();
+        return new DesktopHost(log, window);
     }
 
     /// <summary>Runs until the window closes or the smoke frames are done; returns the exit code.</summary>
@@ -99,6 +92,7 @@ internal sealed class DesktopHost : IDisposable
         long allocatedAfterFirstFrame = 0;
         while (!Raylib.WindowShouldClose())
         {
+            _window.Update();
             var start = Stopwatch.GetTimestamp();
             float dt;
             if (smoke is null)
@@ -225,7 +219,10 @@ internal sealed class DesktopHost : IDisposable
         _log($"smoke: {sorted.Length} frames, median {median:0.00} ms (p95 {p95:0.00} ms, slowest {sorted[^1]:0.00} ms; {bytesPerFrame} B allocated a frame; {_world.drawn} renderers in the last frame)");
     }
 
-    /// <summary>raylib's own messages, warnings and worse, go to our log; its chatter is left out.</summary>
+    /// <summary>
+    /// raylib's own messages go to our log: warnings and worse, and with --verbose its chatter too. Where they
+    /// cannot be routed raylib prints them itself, so only its warnings and worse are let through.
+    /// </summary>
     private static unsafe void RouteRaylibLog(Action<string> log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -233,6 +230,7 @@ internal sealed class DesktopHost : IDisposable
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return;
         _traceLog = log;
         Raylib.SetTraceLogCallback(&OnRaylibLog);
+        if (DesktopOptions.current?.verbose == true) Raylib.SetTraceLogLevel(TraceLogLevel.Info);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
@@ -263,6 +261,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _window.Save();
         _font.Dispose();
         _art.Dispose();
         Raylib.CloseWindow();

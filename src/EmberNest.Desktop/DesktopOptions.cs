@@ -16,6 +16,8 @@ public sealed record DesktopOptions
           --no-ads             no cards between levels (so does a file named no-ads in the data folder)
           --smoke FRAMES       run FRAMES frames at a fixed 1/60 s each, then exit (0 when all went well)
           --screenshot PATH    write the last frame to PATH as a PNG (folders are made as needed)
+          --verbose            print every log line on the terminal, not only warnings and errors
+          --write-icon PATH    write the game's icon to PATH as a 256 x 256 PNG and exit (no window)
           --help               show this help
         """;
 
@@ -25,6 +27,8 @@ public sealed record DesktopOptions
     public bool noAds { get; init; }
     public int? smokeFrames { get; init; }
     public string? screenshotPath { get; init; }
+    public bool verbose { get; init; }
+    public string? writeIconPath { get; init; }
     public bool help { get; init; }
 
     /// <summary>A file of this name in the data folder switches the cards between levels off, as --no-ads does.</summary>
@@ -49,6 +53,8 @@ public sealed record DesktopOptions
         string? screenshot = null;
         var mute = false;
         var noAds = false;
+        var verbose = false;
+        string? writeIcon = null;
         var help = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -95,6 +101,16 @@ public sealed record DesktopOptions
                     if (inlineValue is not null) return (null, $"{arg} takes no value");
                     noAds = true;
                     break;
+                case "--verbose":
+                    if (inlineValue is not null) return (null, $"{arg} takes no value");
+                    verbose = true;
+                    break;
+                case "--write-icon":
+                    var icon = Value(out error);
+                    if (error is not null) return (null, error);
+                    if (icon!.EndsWith('/') || icon.EndsWith(Path.DirectorySeparatorChar)) return (null, $"--write-icon needs a file name, not a folder: {icon}");
+                    writeIcon = Path.GetFullPath(icon, workingDirectory);
+                    break;
                 case "--data-dir":
                     var dir = Value(out error);
                     if (error is not null) return (null, error);
@@ -131,6 +147,8 @@ public sealed record DesktopOptions
             noAds = noAds,
             smokeFrames = smoke,
             screenshotPath = screenshot,
+            verbose = verbose,
+            writeIconPath = writeIcon,
             help = help,
         }, null);
     }

@@ -9,18 +9,31 @@ internal static class Program
 {
     public const string prefix = "EmberNest: ";
 
+    // The log of this run, once the data folder is known: the crash report writes into it.
+    private static LogSink? _log;
+
     public static int Main(string[] args)
     {
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
         try
         {
             return Run(args);
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"{prefix}error: {e.GetType().Name}: {e.Message}");
-            Console.Error.WriteLine(e.StackTrace);
-            return 1;
+            return CrashReport.Report(e, _log, Console.Error);
         }
+        finally
+        {
+            _log?.Dispose();
+        }
+    }
+
+    /// <summary>A fault on another thread stops the game with the same report as one on the main thread.</summary>
+    private static void OnUnhandledException(object sender, UnhandledExceptionEventArgs args)
+    {
+        if (args.ExceptionObject is not Exception e) return;
+        Environment.Exit(CrashReport.Report(e, _log, Console.Error));
     }
 
     private static int Run(string[] args)
@@ -39,6 +52,19 @@ internal static class Program
             return 0;
         }
         DesktopOptions.current = options;
+        if (options.writeIconPath is { } iconPath)
+        {
+            try
+            {
+                WindowIcon.Write(iconPath);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{prefix}error: could not write the icon to {iconPath}: {e.Message}");
+                return 1;
+            }
+        }
 
         if (DisplayCheck.Problem() is { } noDisplay)
         {
@@ -46,7 +72,11 @@ internal static class Program
             return 2;
         }
 
-        static void Log(string line) => Console.Error.WriteLine(prefix + line);
+        // Everything goes to log.txt in the data folder; the terminal hears only of warnings and errors.
+        var log = _log = new LogSink(Console.Error, options.verbose, prefix, () => DateTime.Now);
+        log.OpenFile(options.dataDir);
+        void Log(string line) => log.Write(line);
+        Log($"started: EmberNest {typeof(Program).Assembly.GetName().Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, data in {options.dataDir}");
 
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         if (!Directory.Exists(Path.Combine(contentRoot, "Levels"))) Log($"warning: no level files in {contentRoot}");
@@ -93,9 +123,10 @@ internal static class Program
         else GameSetup.StartDefault(runtime);
 
         var exit = host.Run(runtime, options);
-        if (options.smokeFrames is not null && (runtime.errorCount > 0 || runtime.log.errorLines > 0))
+        var errors = Math.Max(Math.Max(runtime.errorCount, runtime.log.errorLines), log.errorLines);
+        if (options.smokeFrames is not null && errors > 0)
         {
-            Log($"error: {Math.Max(runtime.errorCount, runtime.log.errorLines)} error(s) in the game during the smoke run");
+            Log($"error: {errors} error(s) in the game during the smoke run");
             if (exit == 0) exit = 1;
         }
         try
@@ -106,6 +137,7 @@ internal static class Program
         {
             Log($"warning: could not save progress: {e.Message}");
         }
+        Log($"closed (exit code {exit})");
         return exit;
     }
 
@@ -125,7 +157,9 @@ internal static class Program
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Console.Error.WriteLine($"{prefix}warning: could not open {uri.AbsoluteUri}: {e.Message}");
+            var line = $"warning: could not open {uri.AbsoluteUri}: {e.Message}";
+            if (_log is { } log) log.Write(line);
+            else Console.Error.WriteLine(prefix + line);
         }
     }
 }

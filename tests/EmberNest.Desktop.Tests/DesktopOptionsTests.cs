@@ -27,18 +27,21 @@ public class DesktopOptionsTests
         Assert.Null(o.screenshotPath);
         Assert.False(o.mute);
         Assert.False(o.help);
+        Assert.False(o.verbose);
         Assert.Equal("/home/player/.local/share/EmberNest", o.dataDir);
     }
 
     [Fact]
     public void Every_option_is_read()
     {
-        var o = Valid("--data-dir", "/srv/saves", "--level", "6", "--mute", "--smoke", "180", "--screenshot", "/tmp/shots/a.png");
+        var o = Valid("--data-dir", "/srv/saves", "--level", "6", "--mute", "--smoke", "180", "--screenshot", "/tmp/shots/a.png", "--verbose", "--write-icon", "icon.png");
         Assert.Equal("/srv/saves", o.dataDir);
         Assert.Equal(6, o.level);
         Assert.True(o.mute);
         Assert.Equal(180, o.smokeFrames);
         Assert.Equal("/tmp/shots/a.png", o.screenshotPath);
+        Assert.True(o.verbose);
+        Assert.Equal("/home/player/games/icon.png", o.writeIconPath);
     }
 
     [Fact]
@@ -77,6 +80,7 @@ public class DesktopOptionsTests
     [InlineData("--smoke")]
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
+    [InlineData("--write-icon")]
     public void An_option_without_its_value_is_refused(string flag)
     {
         Assert.Contains("needs a value", Parse(flag).error);

@@ -3,9 +3,10 @@ using System.Text;
 namespace EmberNest.Engine;
 
 /// <summary>
-/// Reads a small text file that may not be what its name says: only an ordinary file is read, and only up to a
-/// size limit. A pipe or a device under the name (or a link to one) is never opened — opening a pipe waits for a
-/// writer that may never come, and a device may never end — so it reads as empty.
+/// Small files in the data folder, read and written with care. A file read may not be what its name says: only
+/// an ordinary file is read, and only up to a size limit. A pipe or a device under the name (or a link to one)
+/// is never opened — opening a pipe waits for a writer that may never come, and a device may never end — so it
+/// reads as empty.
 /// </summary>
 public static class SafeFile
 {
@@ -54,6 +55,40 @@ public static class SafeFile
         {
             problem = e is FileNotFoundException or DirectoryNotFoundException ? "does not exist" : $"cannot be read ({e.Message})";
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Replaces a small file whole: the text goes to <c>PATH.tmp</c>, is flushed to the disk, and is renamed over
+    /// the old file, so a crash at any moment leaves either the old or the new file, never half of one. Throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot be written
+    /// (no temporary file is left behind then).
+    /// </summary>
+    public static void WriteAtomically(string path, string text)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(new UTF8Encoding(false).GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // The folder refuses everything; the next write tries again.
+            }
+            throw;
         }
     }
 
