@@ -19,7 +19,8 @@ internal sealed class TuneCommand
     /// <summary>How near the wanted win rate a measured one must come to be left alone.</summary>
     public const double tolerance = 0.08;
 
-    public const int fewestTurns = 3;
+    /// <summary>No limit below this: a player needs a few shots to find the way in, whatever the bot needs.</summary>
+    public const int fewestTurns = 8;
 
     private readonly List<string> _paths = new();
     public int runs { get; private set; } = 40;
@@ -118,6 +119,12 @@ internal sealed class TuneCommand
         foreach (var level in levels)
         {
             level.winShots.Sort();
+            // The first levels teach; they keep the turns they were written with.
+            if (level.number <= DifficultyCurve.teachingLevels)
+            {
+                level.limit = level.oldLimit;
+                continue;
+            }
             var needed = (int)Math.Ceiling(level.target * runs);
             level.limit = level.winShots.Count == 0 ? PlentyOfTurns(level.oldLimit)
                 : Math.Max(fewestTurns, level.winShots[Math.Clamp(needed, 1, level.winShots.Count) - 1]);
@@ -125,7 +132,8 @@ internal sealed class TuneCommand
 
         for (var pass = 0; pass < passes; pass++)
         {
-            var open = levels.Where(l => double.IsNaN(l.measured) || Math.Abs(l.measured - l.target) > tolerance).ToList();
+            var open = levels.Where(l => double.IsNaN(l.measured) || (Math.Abs(l.measured - l.target) > tolerance &&
+                !(l.measured > l.target && l.limit <= fewestTurns))).ToList();
             if (open.Count == 0) break;
             var results = Play(open, l => l.limit);
             foreach (var level in open)
@@ -133,9 +141,11 @@ internal sealed class TuneCommand
                 var mine = results.Where(r => r.level == level).ToList();
                 level.measured = (double)mine.Count(r => r.answer.result == "win") / mine.Count;
                 var off = level.measured - level.target;
-                if (Math.Abs(off) <= tolerance || pass == passes - 1) continue;
+                if (Math.Abs(off) <= tolerance || pass == passes - 1 || level.number <= DifficultyCurve.teachingLevels) continue;
                 var step = Math.Abs(off) > 0.3 ? 3 : Math.Abs(off) > 0.15 ? 2 : 1;
-                level.limit = Math.Max(fewestTurns, level.limit + (off < 0 ? step : -step));
+                var limit = Math.Max(fewestTurns, level.limit + (off < 0 ? step : -step));
+                if (limit == level.limit) continue;
+                level.limit = limit;
                 level.measured = double.NaN;
             }
             errors.WriteLine($"tune: pass {pass + 1}: {open.Count} levels measured");
@@ -144,12 +154,15 @@ internal sealed class TuneCommand
         foreach (var level in levels)
         {
             output.WriteLine(FormattableString.Invariant(
-                $"{level.number,4} target={level.target * 100,3:F0}% limit {level.oldLimit,3} -> {level.limit,3}  measured={(double.IsNaN(level.measured) ? "-" : $"{level.measured * 100:F0}%"),4}  plenty-wins={level.plentyWins}/{runs}"));
+                $"{level.number,4} target={level.target * 100,3:F0}% limit {level.oldLimit,3} -> {level.limit,3}  measured={(double.IsNaN(level.measured) ? "-" : $"{level.measured * 100:F0}%"),4}  plenty-wins={level.plentyWins}/{runs} shots p10/50/90={Quantile(level.winShots, 0.1)}/{Quantile(level.winShots, 0.5)}/{Quantile(level.winShots, 0.9)}"));
             if (write && level.limit != level.oldLimit && LevelToolCommands.TryRead(level.file, out var text, out _))
                 File.WriteAllText(level.file, BotCommand.WithLimit(text, level.limit));
         }
         return 0;
     }
+
+    private static int Quantile(List<int> sorted, double q) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
 
     private List<(Level level, BotAnswer answer)> Play(List<Level> levels, Func<Level, int> limit)
     {
