@@ -165,6 +165,19 @@ public sealed class DrawLine : Component
     /// <summary>The fire point, where every aim starts, in the world.</summary>
     public Vector2 firePoint => Own;
 
+    /// <summary>
+    /// Ends an aim without a shot, as when the finger leaves the field: the guide goes and the release that follows
+    /// fires nothing.
+    /// </summary>
+    public void cancelAim()
+    {
+        if (!draw) return;
+        draw = false;
+        HidePoints();
+        ghost?.Hide();
+        if (controller is { currentGameState: GAME_STATE.GAME_PLAYING } gc) gc.dragonPlayer?.setDragonIdle();
+    }
+
     protected override void Update()
     {
         var cam = Camera.main;
