@@ -78,8 +78,13 @@ internal sealed class DesktopPause : IDisposable
     private void DrawNote(int w, int h)
     {
         Raylib.DrawRectangle(0, 0, w, h, new Color(0, 0, 0, 120));
-        var size = MathF.Max(16f, h / 28f);
+        var size = MathF.Max(14f, h / 32f);
         var text = Raylib.MeasureTextEx(_font.font, note, size, 1f);
+        if (text.X > w * 0.8f)
+        {
+            size *= w * 0.8f / text.X;
+            text = Raylib.MeasureTextEx(_font.font, note, size, 1f);
+        }
         var x = (w - text.X) / 2f;
         var y = (h - text.Y) / 2f;
         var pad = size * 0.6f;
