@@ -1,6 +1,7 @@
 using System.Numerics;
 using EmberNest.Engine;
 using EmberNest.Game.Gameplay;
+using EmberNest.Game.Map;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -51,7 +52,6 @@ internal sealed class DesktopInput : IDisposable
             {
                 // The click that brings the game back is not a tap in it, nor is its release.
                 if (pressed) _swallowRelease = true;
-                if (_pause.paused) keys.aim.Cancel();
                 return;
             }
         }
@@ -97,9 +97,18 @@ internal sealed class DesktopInput : IDisposable
         if (!_keyboardInUse) return;
         var h = Raylib.GetScreenHeight();
         var size = MathF.Max(11f, h / 60f);
-        KeyCap(DesktopKeys.Button(ButtonRole.Main), "Enter", size);
+        KeyCap(DesktopKeys.Button(ButtonRole.Main) ?? CurrentLevelNode(), "Enter", size);
         KeyCap(DesktopKeys.Button(ButtonRole.Back), "Esc", size);
         if (GameController.Instance is { currentGameState: GAME_STATE.GAME_PLAYING } gc && Component.IsAlive(gc)) PlayHint(size, h);
+    }
+
+    /// <summary>On the map with no panel up, Enter opens the current level: its node, when it is in view.</summary>
+    private static UIButton? CurrentLevelNode()
+    {
+        if (MapController.Instance is not { } map || !Component.IsAlive(map) || map.confirmPanel is { activeInHierarchy: true }) return null;
+        if (map.lastLockChallenger?.GetComponent<UIButton>() is not { isActiveAndEnabled: true } node) return null;
+        var (centre, _) = node.GetScreenRect();
+        return centre.Y >= 0f && centre.Y < Raylib.GetScreenHeight() ? node : null;
     }
 
     /// <summary>A small key cap at a button's top left corner: the key that presses it.</summary>

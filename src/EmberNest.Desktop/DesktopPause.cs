@@ -19,6 +19,7 @@ internal sealed class DesktopPause : IDisposable
     private readonly TextFont _font;
     private Texture2D _still;
     private bool _hasStill;
+    private float _volume = 1f;
 
     public DesktopPause(TextFont font) => _font = font;
 
@@ -36,11 +37,15 @@ internal sealed class DesktopPause : IDisposable
             paused = true;
             runtime.paused = true;
             Raylib.SetTargetFPS(pausedFps);
+            // The music goes quiet with the game; it plays on from where it is when the game does.
+            _volume = Raylib.GetMasterVolume();
+            Raylib.SetMasterVolume(0f);
             return true;
         }
         if (windowAway || !(anyKey || click)) return true;
         paused = false;
         runtime.paused = false;
+        Raylib.SetMasterVolume(_volume);
         var fps = runtime.platform.targetFrameRate;
         Raylib.SetTargetFPS(fps > 0 ? fps : 60);
         DropStill();
