@@ -31,6 +31,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly WorldRenderer _world;
     private readonly UIRenderer _ui;
     private readonly DesktopWindow _window;
+    private readonly DesktopInput _input;
 
     private DesktopHost(Action<string> log, DesktopWindow window)
     {
@@ -46,6 +47,7 @@ internal sealed class DesktopHost : IDisposable
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);
         _ui = new UIRenderer(_art, _font, log);
+        _input = new DesktopInput(_font);
     }
 
     /// <summary>Opens the window; null (with the reason logged) when the graphics context could not be made.</summary>
@@ -79,12 +81,13 @@ internal sealed class DesktopHost : IDisposable
 
         void Draw()
         {
+            if (_input.DrawInstead()) return;
             _world.Draw(runtime);
             _ui.Draw(runtime);
+            _input.DrawOver(runtime);
         }
         Action draw = Draw;
 
-        var wasHeld = false;
         var last = Stopwatch.GetTimestamp();
         var frame = 0;
         var screenshotTaken = false;
@@ -112,16 +115,12 @@ internal sealed class DesktopHost : IDisposable
             }
             last = start;
 
-            // A click that goes down and up between two frames still counts: held this frame, released the next.
-            var isHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-            var input = InputSnapshot.From(Raylib.GetMousePosition(), wasHeld, isHeld);
-            wasHeld = isHeld;
             runtime.screenWidth = Math.Max(1, Raylib.GetScreenWidth());
             runtime.screenHeight = Math.Max(1, Raylib.GetScreenHeight());
 
             try
             {
-                DesktopKeys.Apply(dt);
+                _input.BeforeFrame(runtime, dt, mayPause: smoke is null);
             }
             catch (Exception e) when (runtime.keepGoingOnErrors)
             {
@@ -129,7 +128,8 @@ internal sealed class DesktopHost : IDisposable
             }
 
             Raylib.BeginDrawing();
-            runtime.Frame(dt, input, draw);
+            runtime.Frame(dt, draw);
+            _input.AfterFrame();
             runtime.audio.Update();
             var isLast = smoke is { } n && frame == n - 1;
             if (isLast && options.screenshotPath is { } path)
@@ -262,6 +262,7 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _window.Save();
+        _input.Dispose();
         _font.Dispose();
         _art.Dispose();
         Raylib.CloseWindow();

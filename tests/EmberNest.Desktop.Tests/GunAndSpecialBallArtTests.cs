@@ -7,7 +7,9 @@ using Canvas = EmberNest.Desktop.Art.Canvas;
 
 namespace EmberNest.Desktop.Tests;
 
+// It builds the game scene: never beside another test that runs the game.
 /// <summary>The gun's model and pictures and the special balls' pictures, checked without a window.</summary>
+[Collection(GameRuntimeCollection.Name)]
 public class GunAndSpecialBallArtTests
 {
     private static readonly Lazy<GunArt.Pictures> gun = new(GunArt.Paint);

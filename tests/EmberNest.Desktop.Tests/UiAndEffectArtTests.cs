@@ -7,7 +7,9 @@ using Canvas = EmberNest.Desktop.Art.Canvas;
 
 namespace EmberNest.Desktop.Tests;
 
+// It builds the game scene: never beside another test that runs the game.
 /// <summary>The HUD's pictures and the effects' pictures and models, checked without a window.</summary>
+[Collection(GameRuntimeCollection.Name)]
 public class UiAndEffectArtTests
 {
     private static readonly Lazy<HashSet<string>> paintedKeys = new(() => ArtAtlas.pictures.Select(p => p.key).ToHashSet());

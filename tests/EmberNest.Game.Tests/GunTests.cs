@@ -79,6 +79,20 @@ public class GunTests
     }
 
     [Fact]
+    public void A_press_and_a_release_that_both_come_before_one_frame_still_fire_the_shot()
+    {
+        using var game = ReadyGame();
+        var gun = game.controller.gun!;
+        var ball = gun.fireBall!;
+        var turns = game.controller.fireTurnLeft;
+        game.host.PressAtWorld(new Vector3(0f, 5f, 0f));
+        game.host.Release();
+        game.host.Step(2);
+        Assert.True(ball.isFlying);
+        Assert.Equal(turns - 1, game.controller.fireTurnLeft);
+    }
+
+    [Fact]
     public void A_tap_on_the_gun_swaps_its_balls_and_a_second_tap_during_the_swap_does_nothing()
     {
         using var game = ReadyGame();

@@ -60,6 +60,26 @@ public sealed class GameRuntime : IDisposable
     public UIEventSystem ui { get; } = new();
     public Scene scene { get; private set; }
     public InputSnapshot input { get; private set; }
+
+    /// <summary>The pointer's events from the host, handed out a frame at a time by <see cref="Frame(float, Action?)"/>.</summary>
+    public PointerQueue pointer { get; } = new();
+
+    /// <summary>
+    /// While set, no game time passes: a frame runs no physics, no component, no scheduled call or sequence, and only
+    /// draws the world as it stands; the pointer's events wait. The host sets it (a window that lost focus, a pause key).
+    /// </summary>
+    public bool paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused && !value) _resuming = true;
+            _paused = value;
+        }
+    }
+
+    private bool _paused;
+    private bool _resuming;
     public int screenWidth { get; set; }
 
     /// <summary>
@@ -100,10 +120,33 @@ public sealed class GameRuntime : IDisposable
 
     public int? pendingSceneLoad => _pendingLoad;
 
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds with the pointer's next events.</summary>
+    public void Frame(float dt, Action? draw = null)
+    {
+        if (paused)
+        {
+            _current = this;
+            draw?.Invoke();
+            return;
+        }
+        Frame(dt, pointer.Next(), draw);
+    }
+
     /// <summary>Runs one frame of <paramref name="dt"/> seconds with this frame's input.</summary>
     public void Frame(float dt, InputSnapshot frameInput, Action? draw = null)
     {
         _current = this;
+        if (paused)
+        {
+            draw?.Invoke();
+            return;
+        }
+        if (_resuming)
+        {
+            // The wall time the game stood still is not game time: the first frame back is no longer than the last before.
+            _resuming = false;
+            if (time.frameDeltaTime > 0f) dt = Math.Min(dt, time.frameDeltaTime);
+        }
         input = frameInput;
         time.frameCount++;
         time.frameDeltaTime = dt;

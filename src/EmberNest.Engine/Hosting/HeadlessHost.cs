@@ -8,10 +8,6 @@ namespace EmberNest.Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    private Vector2 _pointer;
-    private bool _held;
-    private bool _wasHeld;
-
     public HeadlessHost(IResourceStore? resources = null, IKeyValueStore? store = null, int seed = 1,
         int screenWidth = 1080, int screenHeight = 1920, float frameTime = 1f / 60f)
     {
@@ -33,6 +29,13 @@ public sealed class HeadlessHost : IDisposable
     public Scene scene => runtime.scene;
     public float time => runtime.time.time;
 
+    /// <summary>Stops game time, as a window does when it loses focus; steps then only draw.</summary>
+    public bool paused
+    {
+        get => runtime.paused;
+        set => runtime.paused = value;
+    }
+
     /// <summary>Called after each frame's late update, where a window would draw.</summary>
     public Action? onDraw { get; set; }
 
@@ -40,9 +43,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            var snapshot = InputSnapshot.From(_pointer, _wasHeld, _held);
-            _wasHeld = _held;
-            runtime.Frame(frameSeconds, snapshot, onDraw);
+            runtime.Frame(frameSeconds, onDraw);
         }
     }
 
@@ -66,9 +67,10 @@ public sealed class HeadlessHost : IDisposable
 
     // ---- pointer, in screen pixels or world units ----
 
-    public void MoveTo(Vector2 screen) => _pointer = screen;
-    public void Press(Vector2 screen) { _pointer = screen; _held = true; }
-    public void Release() => _held = false;
+    // Queued as a window's events are: a press and a release before the next step are still a press, then a release.
+    public void MoveTo(Vector2 screen) => runtime.pointer.Move(screen);
+    public void Press(Vector2 screen) => runtime.pointer.Press(screen);
+    public void Release() => runtime.pointer.Release();
 
     public Vector2 WorldToScreen(Vector3 world) =>
         Camera.main?.WorldToScreenPoint(world) ?? throw new InvalidOperationException("The scene has no camera.");

@@ -6,6 +6,9 @@ public sealed class UIButton : UIElement
     public Action? onClick { get; set; }
     public bool interactable { get; set; } = true;
 
+    /// <summary>What the button stands for on its panel (<see cref="UIEventSystem.FindButton"/>).</summary>
+    public ButtonRole role { get; set; }
+
     /// <summary>Clicks it as a player would (tests, tools).</summary>
     public void Click()
     {

@@ -140,6 +140,37 @@ public sealed class UIEventSystem
         receiver.OnDrag(delta);
     }
 
+    /// <summary>
+    /// The button with the role that a tap at its centre would click now, frontmost first: one under a panel or
+    /// its dimming, switched off, or out of the window is not found.
+    /// </summary>
+    public UIButton? FindButton(ButtonRole role, int screenWidth, int screenHeight)
+    {
+        var list = canvases;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var canvas = list[i];
+            if (!canvas.isActiveAndEnabled) continue;
+            if (Reachable(canvas.gameObject, role, screenWidth, screenHeight) is { } button) return button;
+        }
+        return null;
+    }
+
+    private UIButton? Reachable(GameObject go, ButtonRole role, int screenWidth, int screenHeight)
+    {
+        var children = go.transform.childList;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].gameObject;
+            if (!child.activeSelf || child.isDestroyed || child.GetComponent<Canvas>() is not null) continue;
+            if (Reachable(child, role, screenWidth, screenHeight) is { } found) return found;
+        }
+        if (go.GetComponent<UIButton>() is not { isActiveAndEnabled: true, interactable: true } button || button.role != role) return null;
+        var (centre, _) = button.GetScreenRect();
+        if (centre.X < 0f || centre.Y < 0f || centre.X >= screenWidth || centre.Y >= screenHeight) return null;
+        return ButtonOf(Raycast(centre)) == button ? button : null;
+    }
+
     private static UIButton? ButtonOf(UIElement? element)
     {
         for (var t = element?.transform; t is not null; t = t.parent)

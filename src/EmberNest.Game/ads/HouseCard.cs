@@ -152,8 +152,10 @@ public sealed class HouseCard : Component
         var back = GameHud.Button("Back", pt, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(460f, 120f));
         GameHud.Text("Label", back.transform, "Back to the game", centre, Vector2.Zero, new Vector2(440f, 90f), 46f);
         back.onClick = card.tapClose;
+        back.role = ButtonRole.Main;
         var close = GameHud.IconButton("Close", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f);
         close.onClick = card.tapClose;
+        close.role = ButtonRole.Back;
         card.closeButtons.Add(back);
         card.closeButtons.Add(close);
 

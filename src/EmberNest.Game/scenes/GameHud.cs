@@ -67,6 +67,8 @@ public static class GameHud
 
         var settings = Button("SettingsButton", bar.transform, SpriteKeys.SettingsButton, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(96f, 96f));
         settings.onClick = gc.tapSettingBt;
+        // Stepping back from play opens the settings, where home and replay are.
+        settings.role = ButtonRole.Back;
     }
 
     public static UIImage Image(string name, Transform parent, string sprite, Vector2 anchor, Vector2 pos, Vector2 size)

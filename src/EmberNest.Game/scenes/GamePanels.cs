@@ -53,7 +53,9 @@ public static class GamePanels
         gc.txtLoadProblem = text;
         gc.loadProblemView = problem;
         // Never a dead end: back to the map, where every open level waits.
-        PanelButton(problem, "BackToMap", "Back to the map", 520f).onClick = () =>
+        var backToMap = PanelButton(problem, "BackToMap", "Back to the map", 520f);
+        backToMap.role = ButtonRole.Main;
+        backToMap.onClick = () =>
         {
             SoundManager.Instance?.playClickSound();
             SoundManager.Instance?.stopBgSound();
@@ -120,7 +122,7 @@ public static class GamePanels
         watch.onClick = view.tapWatchAds;
         watch.gameObject.SetActive(false);
 
-        GameHud.IconButton("Close", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f).onClick = view.tapCancel;
+        BackButton(pt).onClick = view.tapCancel;
         return panel;
     }
 
@@ -141,7 +143,7 @@ public static class GamePanels
 
         GameHud.IconButton("Replay", pt, SpriteKeys.IconReplay, new Vector2(0.5f, 0f), new Vector2(-130f, 170f), 170f).onClick = view.tapReplay;
         GameHud.IconButton("Home", pt, SpriteKeys.IconHome, new Vector2(0.5f, 0f), new Vector2(130f, 170f), 170f).onClick = view.tapHome;
-        GameHud.IconButton("Close", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f).onClick = view.tapCancel;
+        BackButton(pt).onClick = view.tapCancel;
         return panel;
     }
 
@@ -168,9 +170,12 @@ public static class GamePanels
         offer.txtPrice = GameHud.Text("Price", ok.transform, gc.extraMovesPrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
             centre, new Vector2(50f, 0f), new Vector2(140f, 90f), 60f);
         ok.onClick = offer.tapOK;
+        ok.role = ButtonRole.Main;
         offer.okButton = ok;
 
-        GameHud.IconButton("Cancel", pt, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f).onClick = offer.tapCancel;
+        var cancel = BackButton(pt);
+        cancel.gameObject.name = "Cancel";
+        cancel.onClick = offer.tapCancel;
         dim.gameObject.SetActive(false);
         return dim.gameObject;
     }
@@ -219,6 +224,7 @@ public static class GamePanels
 
         var next = PanelButton(plate.gameObject, "Next", "Next");
         next.onClick = view.tapNext;
+        next.role = ButtonRole.Main;
         view.nextButton = next;
         main.SetActive(false);
 
@@ -237,8 +243,10 @@ public static class GamePanels
         chest.graphic = chestFigure;
         chest.button = chestButton;
         chestButton.onClick = chest.openChest;
+        chestButton.role = ButtonRole.Main;
         var tick = GameHud.IconButton("Tick", chestGo.transform, SpriteKeys.IconTick, new Vector2(0.5f, 0f), new Vector2(0f, -110f), 170f);
         tick.onClick = view.tapTickChest;
+        tick.role = ButtonRole.Main;
         chest.btTap = tick.gameObject;
         tick.gameObject.SetActive(false);
         chestGo.SetActive(false);
@@ -273,8 +281,12 @@ public static class GamePanels
         view.txtLv = GameHud.Text("Level", pt, "", new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(700f, 100f), 76f);
         var hint = GameHud.Text("Hint", pt, "The dragons are still waiting for you.", centre, new Vector2(0f, 20f), new Vector2(600f, 120f), 44f);
         hint.wrap = true;
-        GameHud.IconButton("Home", pt, SpriteKeys.IconHome, new Vector2(0.5f, 0f), new Vector2(-140f, 190f), 190f).onClick = view.tapHome;
-        GameHud.IconButton("Replay", pt, SpriteKeys.IconReplay, new Vector2(0.5f, 0f), new Vector2(140f, 190f), 190f).onClick = view.tapReplay;
+        var home = GameHud.IconButton("Home", pt, SpriteKeys.IconHome, new Vector2(0.5f, 0f), new Vector2(-140f, 190f), 190f);
+        home.onClick = view.tapHome;
+        home.role = ButtonRole.Back;
+        var replay = GameHud.IconButton("Replay", pt, SpriteKeys.IconReplay, new Vector2(0.5f, 0f), new Vector2(140f, 190f), 190f);
+        replay.onClick = view.tapReplay;
+        replay.role = ButtonRole.Main;
 
         view.imgDragon = ViewDragon("Dragon", dim.transform, gameOverDragonAnchor, DragonScene.cry, DragonScene.cryLength);
         dim.gameObject.SetActive(false);
@@ -325,6 +337,14 @@ public static class GamePanels
         if (popIn) panel.gameObject.AddComponent<ShowOnEnable>();
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    /// <summary>The close button in a panel's top right corner.</summary>
+    private static UIButton BackButton(Transform panel)
+    {
+        var close = GameHud.IconButton("Close", panel, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-40f, -40f), 120f);
+        close.role = ButtonRole.Back;
+        return close;
     }
 
     private static UIButton PanelButton(GameObject panel, string name, string label, float width = 380f)

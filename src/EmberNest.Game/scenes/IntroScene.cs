@@ -128,6 +128,7 @@ public static class IntroScene
         hint.wrap = true;
 
         var tick = GameHud.IconButton("Tick", pt, SpriteKeys.IconTick, new Vector2(0.5f, 0f), new Vector2(0f, 105f), 150f);
+        tick.role = ButtonRole.Main;
         tick.onClick = () =>
         {
             // One tick is enough: the hint is on its way out.

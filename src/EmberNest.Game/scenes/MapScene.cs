@@ -154,9 +154,11 @@ public static class MapScene
         var play = GameHud.Button("Play", panel.transform, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(400f, 130f));
         GameHud.Text("Label", play.transform, "Play", centre, Vector2.Zero, new Vector2(380f, 100f), 64f);
         play.onClick = confirm.tapPlay;
+        play.role = ButtonRole.Main;
 
         var close = GameHud.IconButton("Close", panel.transform, SpriteKeys.IconClose, new Vector2(1f, 1f), new Vector2(-30f, -30f), 120f);
         close.onClick = confirm.tapCancel;
+        close.role = ButtonRole.Back;
 
         dim.gameObject.SetActive(false);
         return dim.gameObject;

@@ -51,6 +51,7 @@ public static class MenuScene
 
         var play = MenuButton("PlayButton", root, "Play", playStartY, new Vector2(460f, 150f), 80f);
         play.onClick = menu.tapPlay;
+        play.role = ButtonRole.Main;
         var rate = MenuButton("RateButton", root, "Rate us", rateStartY, new Vector2(360f, 110f), 56f);
         rate.onClick = menu.tapRate;
         // The desktop game has no store page: rating is offered only where a page is set.

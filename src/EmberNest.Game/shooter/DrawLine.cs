@@ -159,6 +159,25 @@ public sealed class DrawLine : Component
         return pointerList[Math.Clamp(index, 0, pointerList.Length - 1)];
     }
 
+    /// <summary>Whether a press above the aim limit would start an aim now: during play, with the gun ready.</summary>
+    public bool canStartAim => controller is { currentGameState: GAME_STATE.GAME_PLAYING, gun.readyToFire: true };
+
+    /// <summary>The fire point, where every aim starts, in the world.</summary>
+    public Vector2 firePoint => Own;
+
+    /// <summary>
+    /// Ends an aim without a shot, as when the finger leaves the field: the guide goes and the release that follows
+    /// fires nothing.
+    /// </summary>
+    public void cancelAim()
+    {
+        if (!draw) return;
+        draw = false;
+        HidePoints();
+        ghost?.Hide();
+        if (controller is { currentGameState: GAME_STATE.GAME_PLAYING } gc) gc.dragonPlayer?.setDragonIdle();
+    }
+
     protected override void Update()
     {
         var cam = Camera.main;
@@ -167,8 +186,7 @@ public sealed class DrawLine : Component
         var p = new Vector2(world.X, world.Y);
         var gc = controller;
 
-        if (Input.GetMouseButtonDown(0) && p.Y > boundImpossibleLine && !ClickOnGUI() && gc?.gun?.readyToFire == true &&
-            gc.currentGameState == GAME_STATE.GAME_PLAYING)
+        if (Input.GetMouseButtonDown(0) && p.Y > boundImpossibleLine && !ClickOnGUI() && canStartAim)
         {
             // A press on a special ball of the tray picks that ball; it is not the start of an aim.
             if (!OnShopItem(p))
@@ -176,7 +194,7 @@ public sealed class DrawLine : Component
                 draw = true;
                 // A new aim always shows its guide, even when it starts where the last one ended.
                 lastMousePos = new Vector3(float.NaN);
-                gc.dragonPlayer?.setDragonLooks();
+                gc!.dragonPlayer?.setDragonLooks();
                 gc.shopController?.closeShop();
             }
         }

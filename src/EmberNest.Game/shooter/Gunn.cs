@@ -45,11 +45,17 @@ public sealed class Gunn : Component
     protected override void Update()
     {
         if (!Input.GetMouseButtonDown(0) || UIEventSystem.IsPointerOverUI()) return;
-        if (controller?.currentGameState != GAME_STATE.GAME_PLAYING || !readyToFire) return;
         var cam = Camera.main;
         if (cam is null) return;
         var p = cam.ScreenToWorldPoint(Input.mousePosition);
         if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(transform.position.X, transform.position.Y)) > tapRadius) return;
+        tapGun();
+    }
+
+    /// <summary>What a tap on the gun does: during play, with the gun ready, its two balls change places.</summary>
+    public void tapGun()
+    {
+        if (controller?.currentGameState != GAME_STATE.GAME_PLAYING || !readyToFire) return;
         StartCoroutine(swapBalls());
     }
 
