@@ -25,7 +25,7 @@ internal static class DifficultyCurve
         var band = (level - 1) / 10;
         var inBand = (level - 1) % 10;
         // The first band starts gentler still: its saw is lifted and squeezed towards the top.
-        var shape = band == 0 ? 0.55 + 0.45 * Band[inBand] : Band[inBand];
+        var shape = band == 0 ? 0.75 + 0.25 * Band[inBand] : Band[inBand];
         return Math.Max(hardest, shape * (1.0 - sinkPerBand * band));
     }
 }
