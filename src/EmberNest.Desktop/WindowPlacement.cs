@@ -43,19 +43,10 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
     {
         placement = null;
         if (string.IsNullOrWhiteSpace(text)) return "is empty";
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            return $"is not valid JSON ({SafeFile.Shorten(e.Message, 120)})";
-        }
+        if (SafeFile.TryParseJsonObject(text, out var doc) is { } problem) return problem;
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return $"is not a JSON object (found {root.ValueKind})";
+            var root = doc!.RootElement;
             int x = 0, y = 0, width = 0, height = 0;
             foreach (var (name, slot) in new[] { ("x", 0), ("y", 1), ("width", 2), ("height", 3) })
             {

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 
@@ -56,28 +55,17 @@ internal sealed class BotCommand
                 case "--markdown": c.markdown = true; continue;
                 case "--specials": c.specials = true; continue;
                 case "--runs" or "--seed" or "--jobs":
-                    var signed = a == "--seed" ? NumberStyles.AllowLeadingSign : NumberStyles.None;
-                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], signed, CultureInfo.InvariantCulture, out var n) || (a != "--seed" && n < 1))
-                    {
-                        why = a == "--seed" ? "--seed needs a whole number" : $"{a} needs a whole number of 1 or more";
-                        return false;
-                    }
-                    i++;
+                    if (!ToolArgs.TryNumber(args, ref i, a != "--seed", out var n, out why)) return false;
                     if (a == "--runs") c.runs = n;
                     else if (a == "--seed") c.seed = n;
                     else c.jobs = n;
                     continue;
             }
-            if (a.StartsWith("--", StringComparison.Ordinal))
-            {
-                why = $"unknown option '{a}'";
-                return false;
-            }
-            c._paths.Add(a);
+            if (!ToolArgs.TryPath(a, c._paths, out why)) return false;
         }
         if (c._paths.Count == 0)
         {
-            why = "no level file or folder given";
+            why = ToolArgs.noPaths;
             return false;
         }
         if (c.json && c.markdown)

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace EmberNest.LevelTool;
 
 /// <summary>
@@ -41,13 +39,7 @@ internal sealed class TuneCommand
             if (a == "--write") { c.write = true; continue; }
             if (a is "--runs" or "--seed" or "--jobs" or "--passes")
             {
-                var signed = a == "--seed" ? NumberStyles.AllowLeadingSign : NumberStyles.None;
-                if (i + 1 >= args.Length || !int.TryParse(args[i + 1], signed, CultureInfo.InvariantCulture, out var n) || (a is "--runs" or "--jobs" && n < 1))
-                {
-                    why = $"{a} needs a whole number{(a is "--runs" or "--jobs" ? " of 1 or more" : "")}";
-                    return false;
-                }
-                i++;
+                if (!ToolArgs.TryNumber(args, ref i, a is not ("--seed" or "--passes"), out var n, out why)) return false;
                 switch (a)
                 {
                     case "--runs": c.runs = n; break;
@@ -57,16 +49,11 @@ internal sealed class TuneCommand
                 }
                 continue;
             }
-            if (a.StartsWith("--", StringComparison.Ordinal))
-            {
-                why = $"unknown option '{a}'";
-                return false;
-            }
-            c._paths.Add(a);
+            if (!ToolArgs.TryPath(a, c._paths, out why)) return false;
         }
         if (c._paths.Count == 0)
         {
-            why = "no level file or folder given";
+            why = ToolArgs.noPaths;
             return false;
         }
         command = c;

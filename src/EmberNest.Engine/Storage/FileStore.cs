@@ -165,20 +165,10 @@ public sealed class FileStore : IKeyValueStore
     {
         _values.Clear();
         dropped = new List<string>();
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            return $"is not valid JSON ({SafeFile.Shorten(e.Message, 120)})";
-        }
+        if (SafeFile.TryParseJsonObject(text, out var doc) is { } problem) return problem;
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                return $"is not a JSON object (found {doc.RootElement.ValueKind})";
-            foreach (var entry in doc.RootElement.EnumerateObject())
+            foreach (var entry in doc!.RootElement.EnumerateObject())
             {
                 if (TryWhole(entry.Value, out var v)) _values[entry.Name] = v;
                 else dropped.Add($"\"{SafeFile.Shorten(entry.Name)}\": {SafeFile.Shorten(entry.Value.GetRawText())}");

@@ -92,6 +92,32 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Reads a file's text as one JSON object; returns why it is not one (for a log line), or null with the
+    /// document, which the caller disposes.
+    /// </summary>
+    public static string? TryParseJsonObject(string text, out System.Text.Json.JsonDocument? doc)
+    {
+        doc = null;
+        System.Text.Json.JsonDocument parsed;
+        try
+        {
+            parsed = System.Text.Json.JsonDocument.Parse(text);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            return $"is not valid JSON ({Shorten(e.Message, 120)})";
+        }
+        if (parsed.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object)
+        {
+            var kind = parsed.RootElement.ValueKind;
+            parsed.Dispose();
+            return $"is not a JSON object (found {kind})";
+        }
+        doc = parsed;
+        return null;
+    }
+
     /// <summary>A value cut to a readable length for a log line, with control characters escaped.</summary>
     public static string Shorten(string value, int maxChars = 40)
     {
