@@ -82,6 +82,7 @@ internal sealed class DesktopHost : IDisposable
         var smoke = options.smokeFrames;
         var frameMs = smoke is { } total ? new double[total] : null;
         var appliedFps = int.MinValue;
+        var bench = options.benchSeconds is { } benchSeconds ? new WindowBench(benchSeconds) : null;
         if (smoke is not null) Raylib.SetTargetFPS(0);
 
         void Draw()
@@ -146,6 +147,8 @@ internal sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
 
             if (frameMs is not null) frameMs[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bench?.FrameDone(true, start);
+            if (bench is { isOver: true }) break;
             if (frame == 0) allocatedAfterFirstFrame = GC.GetAllocatedBytesForCurrentThread();
             frame++;
             if (smoke is { } frames && frame >= frames) break;
@@ -166,6 +169,7 @@ internal sealed class DesktopHost : IDisposable
             var perFrame = frame > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirstFrame) / (frame - 1) : 0;
             ReportTimes(frameMs.AsSpan(0, frame), perFrame);
         }
+        if (bench is not null) _log(bench.Report());
         // The screenshot was asked for: a run that could not write it did not do its job.
         return screenshotFailed ? 1 : 0;
     }

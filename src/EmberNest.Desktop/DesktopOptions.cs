@@ -16,6 +16,7 @@ public sealed record DesktopOptions
           --no-ads             no cards between levels (so does a file named no-ads in the data folder)
           --smoke FRAMES       run FRAMES frames at a fixed 1/60 s each, then exit (0 when all went well)
           --screenshot PATH    write the last frame to PATH as a PNG (folders are made as needed)
+          --bench-window SECONDS  play SECONDS of real time, then report frames, frame times, CPU and peak memory
           --help               show this help
         """;
 
@@ -25,6 +26,7 @@ public sealed record DesktopOptions
     public bool noAds { get; init; }
     public int? smokeFrames { get; init; }
     public string? screenshotPath { get; init; }
+    public int? benchSeconds { get; init; }
     public bool help { get; init; }
 
     /// <summary>A file of this name in the data folder switches the cards between levels off, as --no-ads does.</summary>
@@ -46,6 +48,7 @@ public sealed record DesktopOptions
         string? dataDir = null;
         int? level = null;
         int? smoke = null;
+        int? bench = null;
         string? screenshot = null;
         var mute = false;
         var noAds = false;
@@ -118,10 +121,18 @@ public sealed record DesktopOptions
                     if (!TryPositive(frames!, out var f)) return (null, $"--smoke must be a positive whole number of frames, not \"{frames}\"");
                     smoke = f;
                     break;
+                case "--bench-window":
+                    var seconds = Value(out error);
+                    if (error is not null) return (null, error);
+                    if (!TryPositive(seconds!, out var b)) return (null, $"--bench-window must be a positive whole number of seconds, not \"{seconds}\"");
+                    bench = b;
+                    break;
                 default:
                     return (null, arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"");
             }
         }
+
+        if (smoke is not null && bench is not null) return (null, "--smoke and --bench-window do not go together (a bench plays in real time)");
 
         return (new DesktopOptions
         {
@@ -130,6 +141,7 @@ public sealed record DesktopOptions
             mute = mute,
             noAds = noAds,
             smokeFrames = smoke,
+            benchSeconds = bench,
             screenshotPath = screenshot,
             help = help,
         }, null);
