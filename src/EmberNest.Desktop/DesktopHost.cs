@@ -46,7 +46,7 @@ internal sealed class DesktopHost : IDisposable
         _art = ArtAtlas.Load(log);
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);
-        _ui = new UIRenderer(_art, _font, log);
+        _ui = new UIRenderer(_art, _font, log, _world.backdrop);
         _input = new DesktopInput(_font);
     }
 
@@ -76,15 +76,23 @@ internal sealed class DesktopHost : IDisposable
     {
         var smoke = options.smokeFrames;
         var frameMs = smoke is { } total ? new double[total] : null;
-        var appliedFps = int.MinValue;
-        if (smoke is not null) Raylib.SetTargetFPS(0);
+        var bench = options.benchSeconds is { } benchSeconds ? new WindowBench(benchSeconds) : null;
+        // The host keeps the beat itself (raylib's own wait ends in a busy loop); smoke runs show every frame.
+        Raylib.SetTargetFPS(0);
+        var pacer = smoke is null ? new FramePacer() : null;
+        var shown = false;
 
         void Draw()
         {
+            shown = pacer?.ShouldShow(Raylib.IsWindowResized()) ?? true;
+            if (!shown) return;
+            Raylib.BeginDrawing();
             if (_input.DrawInstead()) return;
+            var figures = FigureRenderer.drawnCount;
             _world.Draw(runtime);
             _ui.Draw(runtime);
             _input.DrawOver(runtime);
+            pacer?.Shown(FigureRenderer.drawnCount != figures);
         }
         Action draw = Draw;
 
@@ -100,13 +108,6 @@ internal sealed class DesktopHost : IDisposable
             float dt;
             if (smoke is null)
             {
-                var fps = runtime.platform.targetFrameRate;
-                if (fps != appliedFps)
-                {
-                    // No rate of the game's own (0 or less) means the window's usual 60.
-                    Raylib.SetTargetFPS(fps > 0 ? fps : 60);
-                    appliedFps = fps;
-                }
                 dt = frame == 0 ? 1f / 60f : Math.Min((float)Stopwatch.GetElapsedTime(last, start).TotalSeconds, maxFrameSeconds);
             }
             else
@@ -127,19 +128,32 @@ internal sealed class DesktopHost : IDisposable
                 _log($"error: keys: {e}");
             }
 
-            Raylib.BeginDrawing();
+            shown = false;
             runtime.Frame(dt, draw);
             _input.AfterFrame();
             runtime.audio.Update();
             var isLast = smoke is { } n && frame == n - 1;
-            if (isLast && options.screenshotPath is { } path)
+            if (shown)
             {
-                if (!Capture(path)) screenshotFailed = true;
-                screenshotTaken = true;
+                if (isLast && options.screenshotPath is { } path)
+                {
+                    if (!Capture(path)) screenshotFailed = true;
+                    screenshotTaken = true;
+                }
+                Raylib.EndDrawing();
             }
-            Raylib.EndDrawing();
+            else
+            {
+                // EndDrawing reads the input; a frame not shown still must.
+                Raylib.PollInputEvents();
+            }
 
             if (frameMs is not null) frameMs[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bench?.FrameDone(shown, start);
+            if (bench is { isOver: true }) break;
+            // No rate of the game's own (0 or less) means the window's usual 60.
+            var fps = runtime.platform.targetFrameRate;
+            pacer?.WaitForNextFrame(fps > 0 ? fps : 60);
             if (frame == 0) allocatedAfterFirstFrame = GC.GetAllocatedBytesForCurrentThread();
             frame++;
             if (smoke is { } frames && frame >= frames) break;
@@ -160,6 +174,7 @@ internal sealed class DesktopHost : IDisposable
             var perFrame = frame > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirstFrame) / (frame - 1) : 0;
             ReportTimes(frameMs.AsSpan(0, frame), perFrame);
         }
+        if (bench is not null) _log(bench.Report());
         // The screenshot was asked for: a run that could not write it did not do its job.
         return screenshotFailed ? 1 : 0;
     }
@@ -264,6 +279,7 @@ internal sealed class DesktopHost : IDisposable
         _window.Save();
         _input.Dispose();
         _font.Dispose();
+        _world.backdrop.Dispose();
         _art.Dispose();
         Raylib.CloseWindow();
     }

@@ -56,8 +56,11 @@ internal sealed class DesktopInput : IDisposable
             }
         }
 
+        var keyboard = _keyboardInUse;
         if (_frame.anyPressed) _keyboardInUse = true;
         if (pressed) _keyboardInUse = false;
+        // The key caps come and go with it.
+        if (keyboard != _keyboardInUse) RenderModel.MarkChanged();
         FeedMouse(runtime.pointer, mouse, pressed, released);
         keys.Apply(_frame, frameSeconds);
         keys.pauseAsked = false;

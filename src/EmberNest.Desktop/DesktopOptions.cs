@@ -18,6 +18,7 @@ public sealed record DesktopOptions
           --screenshot PATH    write the last frame to PATH as a PNG (folders are made as needed)
           --verbose            print every log line on the terminal, not only warnings and errors
           --write-icon PATH    write the game's icon to PATH as a 256 x 256 PNG and exit (no window)
+          --bench-window SECONDS  play SECONDS of real time, then report frames, frame times, CPU and peak memory
           --help               show this help
         """;
 
@@ -29,6 +30,7 @@ public sealed record DesktopOptions
     public string? screenshotPath { get; init; }
     public bool verbose { get; init; }
     public string? writeIconPath { get; init; }
+    public int? benchSeconds { get; init; }
     public bool help { get; init; }
 
     /// <summary>A file of this name in the data folder switches the cards between levels off, as --no-ads does.</summary>
@@ -50,6 +52,7 @@ public sealed record DesktopOptions
         string? dataDir = null;
         int? level = null;
         int? smoke = null;
+        int? bench = null;
         string? screenshot = null;
         var mute = false;
         var noAds = false;
@@ -134,10 +137,18 @@ public sealed record DesktopOptions
                     if (!TryPositive(frames!, out var f)) return (null, $"--smoke must be a positive whole number of frames, not \"{frames}\"");
                     smoke = f;
                     break;
+                case "--bench-window":
+                    var seconds = Value(out error);
+                    if (error is not null) return (null, error);
+                    if (!TryPositive(seconds!, out var b)) return (null, $"--bench-window must be a positive whole number of seconds, not \"{seconds}\"");
+                    bench = b;
+                    break;
                 default:
                     return (null, arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"");
             }
         }
+
+        if (smoke is not null && bench is not null) return (null, "--smoke and --bench-window do not go together (a bench plays in real time)");
 
         return (new DesktopOptions
         {
@@ -146,6 +157,7 @@ public sealed record DesktopOptions
             mute = mute,
             noAds = noAds,
             smokeFrames = smoke,
+            benchSeconds = bench,
             screenshotPath = screenshot,
             verbose = verbose,
             writeIconPath = writeIcon,

@@ -13,9 +13,6 @@ internal sealed class DesktopPause : IDisposable
 {
     public const string note = "Paused — click or press a key";
 
-    /// <summary>Frames a second while paused: the picture does not change, the window only listens.</summary>
-    public const int pausedFps = 20;
-
     private readonly TextFont _font;
     private Texture2D _still;
     private bool _hasStill;
@@ -36,7 +33,8 @@ internal sealed class DesktopPause : IDisposable
             if (!windowAway && !pauseKey) return false;
             paused = true;
             runtime.paused = true;
-            Raylib.SetTargetFPS(pausedFps);
+            // The host shows a frame only when something drawn changed: the note is such a change, and so is its going.
+            RenderModel.MarkChanged();
             // The music goes quiet with the game; it plays on from where it is when the game does.
             _volume = Raylib.GetMasterVolume();
             Raylib.SetMasterVolume(0f);
@@ -46,8 +44,7 @@ internal sealed class DesktopPause : IDisposable
         paused = false;
         runtime.paused = false;
         Raylib.SetMasterVolume(_volume);
-        var fps = runtime.platform.targetFrameRate;
-        Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+        RenderModel.MarkChanged();
         DropStill();
         return true;
     }

@@ -13,6 +13,9 @@ internal static class FigureRenderer
 
     public static Action<string>? log { get; set; }
 
+    /// <summary>Figures drawn so far; the host tells by the difference whether a frame held any.</summary>
+    public static long drawnCount { get; private set; }
+
     public static bool DrawWorld(Camera camera, Figure figure, float pixelsPerUnit)
     {
         var t = figure.transform;
@@ -51,6 +54,7 @@ internal static class FigureRenderer
         context.tint = UIRenderer.ToRay(color, alpha);
         context.now = Time.time;
         draw(context);
+        drawnCount++;
         return true;
     }
 }

@@ -26,12 +26,20 @@ internal sealed class UIRenderer
     private readonly Dictionary<UIElement, UISlider> _fillOf = new();
     private UIEventSystem? _events;
     private float _scale = 1f;
+    private readonly BackdropCache? _backdrop;
+    private readonly Action _drawLead;
+    private GameObject? _first;
+    private int _objectIndex;
+    private int _leadObjects;
+    private bool _drawingLead;
 
-    public UIRenderer(ArtAtlas art, TextFont font, Action<string> log)
+    public UIRenderer(ArtAtlas art, TextFont font, Action<string> log, BackdropCache? backdrop = null)
     {
         _art = art;
         _font = font;
         _log = log;
+        _backdrop = backdrop;
+        _drawLead = DrawLead;
         FigureRenderer.log ??= log;
     }
 
@@ -45,14 +53,73 @@ internal sealed class UIRenderer
         _fillOf.Clear();
         drawn = 0;
         var canvases = runtime.ui.canvases;
+        _leadObjects = 0;
+        _first = null;
+        if (_backdrop is { pending: true })
+        {
+            // The first canvas's leading pictures (objects with nothing but images) finish the backdrop.
+            for (var i = 0; i < canvases.Count && _first is null; i++)
+                if (canvases[i].isActiveAndEnabled) _first = canvases[i].gameObject;
+            if (_first is not null)
+            {
+                _objectIndex = 0;
+                var open = true;
+                Lead(_first, UIPlacement.root, ref _backdrop.signature, ref open);
+                _leadObjects = _objectIndex;
+            }
+            _backdrop.Finish(_leadObjects > 0 ? _drawLead : null);
+        }
+        _objectIndex = 0;
         for (var i = 0; i < canvases.Count; i++)
             if (canvases[i].isActiveAndEnabled) Visit(canvases[i].gameObject, UIPlacement.root);
+    }
+
+    private void DrawLead()
+    {
+        _objectIndex = 0;
+        _drawingLead = true;
+        Visit(_first!, UIPlacement.root);
+        _drawingLead = false;
+    }
+
+    /// <summary>Walks as <see cref="Visit"/> does while the objects hold only images, adding each to the signature.</summary>
+    private void Lead(GameObject go, in UIPlacement placement, ref HashCode signature, ref bool open)
+    {
+        if (!open || placement.alpha <= 0f) return;
+        var components = go.components;
+        for (var c = 0; c < components.Count; c++)
+        {
+            if (components[c] is not UIElement { isActiveAndEnabled: true } element) continue;
+            if (element is not UIImage image)
+            {
+                open = false;
+                return;
+            }
+            var rect = ScreenRect(placement);
+            signature.Add(image.sprite);
+            signature.Add(image.color);
+            signature.Add(placement.alpha);
+            signature.Add(rect.X);
+            signature.Add(rect.Y);
+            signature.Add(rect.Width);
+            signature.Add(rect.Height);
+        }
+        _objectIndex++;
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count && open; i++)
+        {
+            var child = children[i].gameObject;
+            if (!child.activeSelf || child.isDestroyed || child.GetComponent<Canvas>() is not null) continue;
+            Lead(child, UIPlacement.Child(placement, child), ref signature, ref open);
+        }
     }
 
     private void Visit(GameObject go, in UIPlacement placement)
     {
         if (placement.alpha <= 0f) return;
-        DrawObject(go, placement);
+        if (_drawingLead && _objectIndex >= _leadObjects) return;
+        // The backdrop already holds the leading objects; drawing the backdrop draws only them.
+        if (_objectIndex++ >= _leadObjects || _drawingLead) DrawObject(go, placement);
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -29,12 +29,22 @@ internal sealed class WorldRenderer
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
 
+    private readonly Action _drawBackdrop;
+    private Camera? _camera;
+    private RayColor _clear;
+    private int _backdropCount;
+    private float _pixelsPerUnit;
+
     public WorldRenderer(ArtAtlas art, TextFont font, Action<string> log)
     {
         _art = art;
         _font = font;
         _log = log;
+        _drawBackdrop = DrawBackdrop;
     }
+
+    /// <summary>The back of the picture kept between frames; the canvas may add its leading pictures to it.</summary>
+    public BackdropCache backdrop { get; } = new();
 
     /// <summary>How many renderers the last frame drew.</summary>
     public int drawn { get; private set; }
@@ -44,11 +54,16 @@ internal sealed class WorldRenderer
         var camera = Camera.main;
         if (camera is null)
         {
-            Raylib.ClearBackground(RayColor.Black);
+            _clear = RayColor.Black;
+            _backdropCount = 0;
+            var black = new HashCode();
+            black.Add(0);
+            backdrop.Begin(black, _drawBackdrop);
             drawn = 0;
             return;
         }
-        Raylib.ClearBackground(ToRay(camera.backgroundColor));
+        _camera = camera;
+        _clear = ToRay(camera.backgroundColor);
 
         var renderers = runtime.scene.renderers;
         _sorted.Clear();
@@ -56,9 +71,29 @@ internal sealed class WorldRenderer
         _sorted.Sort(backToFront);
 
         var pixelsPerUnit = 1f / camera.unitsPerPixel;
-        var count = 0;
-        foreach (var r in _sorted)
+        _pixelsPerUnit = pixelsPerUnit;
+        // The leading sprites of the background layer are the world's part of the backdrop.
+        var background = SortingLayers.IndexOf(SortingLayers.Background);
+        var signature = new HashCode();
+        signature.Add(_clear.R);
+        signature.Add(_clear.G);
+        signature.Add(_clear.B);
+        signature.Add(pixelsPerUnit);
+        signature.Add(camera.transform.position);
+        var lead = 0;
+        while (lead < _sorted.Count && _sorted[lead].sortingLayerIndex == background && _sorted[lead] is SpriteRenderer sprite)
         {
+            AddTo(ref signature, sprite);
+            lead++;
+        }
+        _backdropCount = lead;
+        var count = lead;
+        backdrop.Begin(signature, _drawBackdrop);
+        // With nothing else in the world, the canvas's leading pictures belong to the backdrop too.
+        if (lead < _sorted.Count) backdrop.Finish(null);
+        for (var i = lead; i < _sorted.Count; i++)
+        {
+            var r = _sorted[i];
             if (!r.isActiveAndEnabled || r.color.a <= 0f) continue;
             switch (r)
             {
@@ -74,6 +109,28 @@ internal sealed class WorldRenderer
             }
         }
         drawn = count;
+    }
+
+    private void DrawBackdrop()
+    {
+        Raylib.ClearBackground(_clear);
+        for (var i = 0; i < _backdropCount; i++)
+            if (_sorted[i] is SpriteRenderer { isActiveAndEnabled: true } sprite && sprite.color.a > 0f) DrawSprite(_camera!, sprite, _pixelsPerUnit);
+    }
+
+    private static void AddTo(ref HashCode signature, SpriteRenderer sprite)
+    {
+        var shows = sprite.isActiveAndEnabled && sprite.color.a > 0f;
+        signature.Add(shows);
+        if (!shows) return;
+        var t = sprite.transform;
+        signature.Add(sprite.sprite);
+        signature.Add(sprite.color);
+        signature.Add(sprite.size);
+        signature.Add(sprite.flipX);
+        signature.Add(t.position);
+        signature.Add(t.eulerZ);
+        signature.Add(t.lossyScale);
     }
 
     private bool DrawSprite(Camera camera, SpriteRenderer sprite, float pixelsPerUnit)

@@ -81,6 +81,7 @@ public class DesktopOptionsTests
     [InlineData("--data-dir")]
     [InlineData("--screenshot")]
     [InlineData("--write-icon")]
+    [InlineData("--bench-window")]
     public void An_option_without_its_value_is_refused(string flag)
     {
         Assert.Contains("needs a value", Parse(flag).error);
@@ -110,6 +111,27 @@ public class DesktopOptionsTests
     public void Zero_smoke_frames_is_refused()
     {
         Assert.Contains("--smoke", Parse("--smoke", "0").error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bench-window", "20" }, null)]
+    [InlineData(new[] { "--bench-window=5", "--level", "3" }, null)]
+    [InlineData(new[] { "--bench-window", "0" }, "--bench-window must be a positive")]
+    [InlineData(new[] { "--bench-window", "2.5" }, "--bench-window must be a positive")]
+    [InlineData(new[] { "--bench-window", "20", "--smoke", "60" }, "do not go together")]
+    public void A_window_bench_runs_whole_seconds_of_real_play(string[] args, string? problem)
+    {
+        var (options, error) = Parse(args);
+        if (problem is null)
+        {
+            Assert.Null(error);
+            Assert.True(options!.benchSeconds > 0);
+        }
+        else
+        {
+            Assert.Null(options);
+            Assert.Contains(problem, error);
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using EmberNest.Game.Scenes;
 using Raylib_cs;
 
@@ -61,16 +62,27 @@ internal sealed class ArtAtlas : IDisposable
     /// <summary>The atlas of the open window, for figure art that stamps pictures the atlas already holds.</summary>
     public static ArtAtlas? current { get; private set; }
 
-    /// <summary>Paints the pictures and uploads them; needs the window's graphics context.</summary>
+    /// <summary>
+    /// Paints the pictures (or reads them from the picture cache) and uploads them; needs the window's graphics
+    /// context. Each picture's bytes are let go as soon as it is uploaded.
+    /// </summary>
     public static ArtAtlas Load(Action<string> log)
     {
         var watch = Stopwatch.StartNew();
         var atlas = new ArtAtlas();
-        var painted = PaintAll();
-        var paintMs = watch.ElapsedMilliseconds;
-        foreach (var (key, width, height, rgba) in painted)
-            atlas._textures[key] = Upload(rgba, width, height);
-        log($"art: {atlas._textures.Count} pictures painted in {paintMs} ms, uploaded in {watch.ElapsedMilliseconds - paintMs} ms");
+        var hits = PictureCache.hits;
+        var tasks = pictures.Select(p => Task.Run(() => PictureCache.GetOrPaint(p.key, p.paint))).ToArray();
+        // Uploaded in the list's order as each is ready, while the rest are still being painted.
+        for (var i = 0; i < tasks.Length; i++)
+        {
+            atlas._textures[pictures[i].key] = tasks[i].GetAwaiter().GetResult().Upload();
+            tasks[i] = null!;
+        }
+        // The pictures' bytes are garbage now, most of them on the large-object heap: give the memory back before
+        // the font and the first frame ask for more.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        log($"art: {atlas._textures.Count} pictures ready in {watch.ElapsedMilliseconds} ms ({PictureCache.hits - hits} from the cache)");
         current = atlas;
         return atlas;
     }
@@ -79,40 +91,30 @@ internal sealed class ArtAtlas : IDisposable
 
     public int count => _textures.Count;
 
-    private static unsafe Texture2D Upload(byte[] rgba, int width, int height)
-    {
-        // Balls are drawn at a third of their painted size: mipmaps keep them smooth. They are made here rather
-        // than by the driver, which under software GL took about 100 ms for some sizes, and averaged by alpha so
-        // that clear pixels do not darken the edges.
-        var (chain, levels) = MipChain(rgba, width, height);
-        Texture2D texture;
-        fixed (byte* data = chain)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        // Stretched bars and walls must not pull in the opposite edge when filtered.
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
-
-    /// <summary>The picture followed by each half-size level down to one pixel, as one block.</summary>
+    /// <summary>
+    /// The picture followed by each half-size level down to one pixel, as one block, made in place. Balls are
+    /// drawn at a third of their painted size: mipmaps keep them smooth. They are made here rather than by the
+    /// driver, which under software GL took about 100 ms for some sizes, and averaged by alpha so that clear
+    /// pixels do not darken the edges.
+    /// </summary>
     internal static (byte[] chain, int levels) MipChain(byte[] rgba, int width, int height)
     {
-        var levels = new List<(byte[] px, int w, int h)> { (rgba, width, height) };
-        while (levels[^1].w > 1 || levels[^1].h > 1)
+        var count = 1;
+        var total = (long)rgba.Length;
+        for (int lw = width, lh = height; lw > 1 || lh > 1; count++)
         {
-            var (src, sw, sh) = levels[^1];
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * 4;
+        }
+        var chain = GC.AllocateUninitializedArray<byte>((int)total);
+        rgba.CopyTo(chain, 0);
+        int from = 0, at = rgba.Length, sw = width, sh = height;
+        while (sw > 1 || sh > 1)
+        {
             int w = Math.Max(1, sw / 2), h = Math.Max(1, sh / 2);
-            var dst = new byte[w * h * 4];
+            var src = chain.AsSpan(from, sw * sh * 4);
+            var dst = chain.AsSpan(at, w * h * 4);
             for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
             {
@@ -134,16 +136,12 @@ internal sealed class ArtAtlas : IDisposable
                 dst[o + 2] = (byte)MathF.Round(b / a);
                 dst[o + 3] = (byte)MathF.Round(Math.Max(0f, a - 2f) / 4f);
             }
-            levels.Add((dst, w, h));
+            from = at;
+            at += w * h * 4;
+            sw = w;
+            sh = h;
         }
-        var chain = new byte[levels.Sum(l => l.px.Length)];
-        var at = 0;
-        foreach (var (px, _, _) in levels)
-        {
-            px.CopyTo(chain, at);
-            at += px.Length;
-        }
-        return (chain, levels.Count);
+        return (chain, count);
     }
 
     public void Dispose()

@@ -118,7 +118,9 @@ internal sealed class Canvas
     /// </summary>
     public byte[] ToRgba8()
     {
-        var px = (Vector4[])_px.Clone();
+        // In place: a clear pixel's colour counts for nothing when more is painted over it, so the canvas stays
+        // as good to paint on, and no second picture of 16 bytes a pixel is made.
+        var px = _px;
         Bleed(px, width, height, 6);
         var bytes = new byte[width * height * 4];
         for (var i = 0; i < px.Length; i++)

@@ -52,13 +52,20 @@ internal static class EffectFigures
         FigureArt.Register(burstModel, DrawBurst);
         FigureArt.Register(puffModel, DrawPuff);
         FigureArt.Register(lightningModel, DrawLightning);
-        _painting ??= Task.Run(Prepare);
+        if (_textures is null) _painting ??= Task.Run(Prepare);
     }
 
     private static Ready Prepare()
     {
-        var p = Paint();
-        return new Ready(MippedPicture.From(p.glow), MippedPicture.From(p.ring), MippedPicture.From(p.spark), p.puffs.Select(MippedPicture.From).ToArray(), p.bolts.Select(MippedPicture.From).ToArray());
+        var puffs = 0;
+        var all = PictureCache.GetOrPaintSet("effects", () =>
+        {
+            var p = Paint();
+            puffs = p.puffs.Length;
+            return new[] { p.glow, p.ring, p.spark }.Concat(p.puffs).Concat(p.bolts).Select(MippedPicture.From).ToArray();
+        });
+        if (puffs == 0) puffs = all.Length - 3 - boltCount;
+        return new Ready(all[0], all[1], all[2], all[3..(3 + puffs)], all[(3 + puffs)..]);
     }
 
     private static Textures Get()
@@ -67,6 +74,8 @@ internal static class EffectFigures
         // Normally long done by the first burst; otherwise this waits for it once.
         var p = (_painting ??= Task.Run(Prepare)).GetAwaiter().GetResult();
         _textures = new Textures(p.glow.Upload(), p.ring.Upload(), p.spark.Upload(), p.puffs.Select(picture => picture.Upload()).ToArray(), p.bolts.Select(picture => picture.Upload()).ToArray());
+        // The bytes are in the textures now.
+        _painting = null;
         return _textures;
     }
 

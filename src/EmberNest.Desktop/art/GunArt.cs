@@ -62,13 +62,17 @@ internal static class GunArt
     public static void RegisterAll()
     {
         FigureArt.Register(model, Draw);
-        _painting ??= Task.Run(Prepare);
+        if (_textures is null) _painting ??= Task.Run(Prepare);
     }
 
     private static Ready Prepare()
     {
-        var p = Paint();
-        return new Ready(MippedPicture.From(p.body), MippedPicture.From(p.bodyGlow), MippedPicture.From(p.stand), MippedPicture.From(p.glow), MippedPicture.From(p.spark), MippedPicture.From(p.flame));
+        var all = PictureCache.GetOrPaintSet("gun", () =>
+        {
+            var p = Paint();
+            return new[] { p.body, p.bodyGlow, p.stand, p.glow, p.spark, p.flame }.Select(MippedPicture.From).ToArray();
+        });
+        return new Ready(all[0], all[1], all[2], all[3], all[4], all[5]);
     }
 
     private static Textures Get()
@@ -76,6 +80,8 @@ internal static class GunArt
         if (_textures is { } t) return t;
         var p = (_painting ??= Task.Run(Prepare)).GetAwaiter().GetResult();
         _textures = new Textures(p.body.Upload(), p.bodyGlow.Upload(), p.stand.Upload(), p.glow.Upload(), p.spark.Upload(), p.flame.Upload());
+        // The bytes are in the textures now.
+        _painting = null;
         return _textures;
     }
 

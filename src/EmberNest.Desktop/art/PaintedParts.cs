@@ -36,18 +36,27 @@ internal sealed class PaintedParts
     {
         var parts = Enum.GetValues<TPart>();
         var keys = parts.Select(part => fromAtlas?.Invoke(part)).ToArray();
+        string CacheKey(TPart part) => $"{typeof(TPart).FullName}.{part}";
         return new PaintedParts(
             () => Task.WhenAll(parts.Select((part, i) => keys[i] is null
-                ? Task.Run(() => (MippedPicture?)MippedPicture.From(paint(part)))
+                ? Task.Run(() => (MippedPicture?)PictureCache.GetOrPaint(CacheKey(part), () => paint(part)))
                 : Task.FromResult<MippedPicture?>(null))).GetAwaiter().GetResult(),
             keys,
-            i => MippedPicture.From(paint(parts[i])));
+            i => PictureCache.GetOrPaint(CacheKey(parts[i]), () => paint(parts[i])));
     }
 
     public void Start() => _painting ??= Task.Run(_paint);
 
     /// <summary>Needs the window's graphics context.</summary>
-    public Texture2D[] textures => _textures ??= Upload((_painting ??= Task.Run(_paint)).GetAwaiter().GetResult());
+    public Texture2D[] textures => _textures ??= UploadOnce();
+
+    private Texture2D[] UploadOnce()
+    {
+        var uploaded = Upload((_painting ??= Task.Run(_paint)).GetAwaiter().GetResult());
+        // The bytes are in the textures now.
+        _painting = Task.FromResult(Array.Empty<MippedPicture?>());
+        return uploaded;
+    }
 
     private Texture2D[] Upload(MippedPicture?[] pictures)
     {

@@ -41,6 +41,7 @@ public sealed class GameObject
         if (_activeSelf == value || isDestroyed) return;
         var was = activeInHierarchy;
         _activeSelf = value;
+        RenderModel.MarkChanged();
         var now = activeInHierarchy;
         if (was != now) scene.OnHierarchyActiveChanged(this, now);
     }

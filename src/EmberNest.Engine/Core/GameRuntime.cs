@@ -112,6 +112,7 @@ public sealed class GameRuntime : IDisposable
         var survivors = scene.Unload();
         physics.OnSceneUnloaded();
         scene = new Scene(index);
+        RenderModel.MarkChanged();
         foreach (var go in survivors) scene.Adopt(go);
         scene.Build(() => build(scene));
     }

@@ -157,6 +157,7 @@ public sealed class Scene
     {
         if (c.enabledCalled || !c.isActiveAndEnabled || !c.awoken) return;
         c.enabledCalled = true;
+        RenderModel.MarkChanged();
         if (c is Renderer r) _renderers.Add(r);
         c.OnEnable();
         if (!c.started && !c.startQueued)
@@ -170,6 +171,7 @@ public sealed class Scene
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
+        RenderModel.MarkChanged();
         if (c is Renderer r) _renderers.Remove(r);
         GameRuntime.Current.sequences.StopAll(c);
         c.OnDisable();

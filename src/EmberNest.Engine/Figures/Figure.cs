@@ -8,12 +8,30 @@ namespace EmberNest.Engine;
 /// </summary>
 public sealed class Figure : Renderer
 {
-    public string model { get; set; } = "";
+    public string model
+    {
+        get => _model;
+        set { if (!EqualityComparer<string>.Default.Equals(_model, value)) { _model = value; RenderModel.MarkChanged(); } }
+    }
+
+    private string _model = "";
 
     /// <summary>Size in world units before the object's scale.</summary>
-    public Vector2 size { get; set; } = Vector2.One;
+    public Vector2 size
+    {
+        get => _size;
+        set { if (!EqualityComparer<Vector2>.Default.Equals(_size, value)) { _size = value; RenderModel.MarkChanged(); } }
+    }
 
-    public bool flipX { get; set; }
+    private Vector2 _size = Vector2.One;
+
+    public bool flipX
+    {
+        get => _flipX;
+        set { if (!EqualityComparer<bool>.Default.Equals(_flipX, value)) { _flipX = value; RenderModel.MarkChanged(); } }
+    }
+
+    private bool _flipX;
 
     public FigureState state { get; } = new();
 

@@ -42,6 +42,7 @@ public sealed class FigureState
         t.current = entry;
         t.queue.Clear();
         t.waited = 0f;
+        RenderModel.MarkChanged();
         return entry;
     }
 
@@ -64,6 +65,7 @@ public sealed class FigureState
         t.current = null;
         t.queue.Clear();
         t.waited = 0f;
+        RenderModel.MarkChanged();
     }
 
     public void ClearTracks()
@@ -118,6 +120,7 @@ public sealed class FigureState
                 t.waited = 0f;
                 t.queue.RemoveAt(0);
                 t.current = next;
+                RenderModel.MarkChanged();
                 continue;
             }
 
@@ -126,6 +129,7 @@ public sealed class FigureState
                 // Held at its end until something is queued; the next one's delay counts from now.
                 if (t.queue.Count == 0) return;
                 t.current = null;
+                RenderModel.MarkChanged();
                 continue;
             }
 
@@ -135,12 +139,15 @@ public sealed class FigureState
             {
                 var from = e.time;
                 e.time = to;
+                // A loop playing on is the figure idling: the host paces that itself.
+                if (!e.loop) RenderModel.MarkChanged();
                 RaiseEvents(t, e, from, to);
                 return;
             }
 
             var start = e.time;
             e.time = length;
+            if (!e.loop) RenderModel.MarkChanged();
             if (!RaiseEvents(t, e, start, length)) return;
             remaining = length <= 0f ? 0f : to - length;
             // A loop of no length would never let time pass: it plays once.

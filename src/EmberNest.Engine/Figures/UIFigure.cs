@@ -3,9 +3,27 @@ namespace EmberNest.Engine;
 /// <summary>An animated figure on the canvas (the HUD's stars), filling its rectangle; see <see cref="Figure"/>.</summary>
 public sealed class UIFigure : UIElement
 {
-    public string model { get; set; } = "";
-    public Color color { get; set; } = Color.white;
-    public bool flipX { get; set; }
+    public string model
+    {
+        get => _model;
+        set { if (!EqualityComparer<string>.Default.Equals(_model, value)) { _model = value; RenderModel.MarkChanged(); } }
+    }
+
+    private string _model = "";
+    public Color color
+    {
+        get => _color;
+        set { if (!EqualityComparer<Color>.Default.Equals(_color, value)) { _color = value; RenderModel.MarkChanged(); } }
+    }
+
+    private Color _color = Color.white;
+    public bool flipX
+    {
+        get => _flipX;
+        set { if (!EqualityComparer<bool>.Default.Equals(_flipX, value)) { _flipX = value; RenderModel.MarkChanged(); } }
+    }
+
+    private bool _flipX;
 
     public FigureState state { get; } = new();
 

@@ -8,8 +8,20 @@ namespace EmberNest.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    public float orthographicSize { get; set; } = 12.2f;
-    public Color backgroundColor { get; set; } = Color.black;
+    public float orthographicSize
+    {
+        get => _orthographicSize;
+        set { if (!EqualityComparer<float>.Default.Equals(_orthographicSize, value)) { _orthographicSize = value; RenderModel.MarkChanged(); } }
+    }
+
+    private float _orthographicSize = 12.2f;
+    public Color backgroundColor
+    {
+        get => _backgroundColor;
+        set { if (!EqualityComparer<Color>.Default.Equals(_backgroundColor, value)) { _backgroundColor = value; RenderModel.MarkChanged(); } }
+    }
+
+    private Color _backgroundColor = Color.black;
 
     public static Camera? main => GameRuntime.HasCurrent ? GameRuntime.Current.scene.FindObjectOfType<Camera>() : null;
 

@@ -8,12 +8,24 @@ public abstract class Renderer : Component
     public string sortingLayerName
     {
         get => _sortingLayerName;
-        set { _sortingLayerName = value; sortingLayerIndex = SortingLayers.IndexOf(value); }
+        set { _sortingLayerName = value; sortingLayerIndex = SortingLayers.IndexOf(value); RenderModel.MarkChanged(); }
     }
 
     public int sortingLayerIndex { get; private set; } = SortingLayers.IndexOf(SortingLayers.Default);
-    public int sortingOrder { get; set; }
-    public Color color { get; set; } = Color.white;
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set { if (!EqualityComparer<int>.Default.Equals(_sortingOrder, value)) { _sortingOrder = value; RenderModel.MarkChanged(); } }
+    }
+
+    private int _sortingOrder;
+    public Color color
+    {
+        get => _color;
+        set { if (!EqualityComparer<Color>.Default.Equals(_color, value)) { _color = value; RenderModel.MarkChanged(); } }
+    }
+
+    private Color _color = Color.white;
 
     /// <summary>Half the size of the drawn picture, for the is-it-in-view test.</summary>
     public virtual float boundsHalfExtent => 0.5f;

@@ -31,6 +31,7 @@ public sealed class Animator : Component
         currentState = name;
         _startTime = Time.time;
         _endReported = false;
+        RenderModel.MarkChanged();
     }
 
     private (float length, bool loop) state => _states.TryGetValue(currentState, out var s) ? s : (0f, false);
@@ -57,8 +58,11 @@ public sealed class Animator : Component
 
     protected internal override void Update()
     {
-        if (currentState.Length == 0 || _endReported) return;
+        if (currentState.Length == 0) return;
         var (length, loop) = state;
+        // Its look moves while it plays, up to the frame that reaches the last pose.
+        if (loop || !_endReported) RenderModel.MarkChanged();
+        if (_endReported) return;
         // A frame's times are sums of frame lengths: allow for the rounding.
         if (loop || stateTime < length - 1e-4f) return;
         _endReported = true;

@@ -13,7 +13,13 @@ public sealed class Canvas : Component
     public const float referenceHeight = 1920f;
 
     /// <summary>Drawn in this order among canvases.</summary>
-    public int sortingOrder { get; set; }
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set { if (!EqualityComparer<int>.Default.Equals(_sortingOrder, value)) { _sortingOrder = value; RenderModel.MarkChanged(); } }
+    }
+
+    private int _sortingOrder;
 
     public float scaleFactor => currentScaleFactor;
     public float width => currentWidth;

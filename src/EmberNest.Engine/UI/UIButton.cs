@@ -4,7 +4,13 @@ namespace EmberNest.Engine;
 public sealed class UIButton : UIElement
 {
     public Action? onClick { get; set; }
-    public bool interactable { get; set; } = true;
+    public bool interactable
+    {
+        get => _interactable;
+        set { if (!EqualityComparer<bool>.Default.Equals(_interactable, value)) { _interactable = value; RenderModel.MarkChanged(); } }
+    }
+
+    private bool _interactable = true;
 
     /// <summary>What the button stands for on its panel (<see cref="UIEventSystem.FindButton"/>).</summary>
     public ButtonRole role { get; set; }

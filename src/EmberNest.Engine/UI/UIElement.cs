@@ -22,19 +22,19 @@ public abstract class UIElement : Component
     public Vector2 anchor
     {
         get => rectOwner._anchor;
-        set => rectOwner._anchor = value;
+        set { rectOwner._anchor = value; RenderModel.MarkChanged(); }
     }
 
     public Vector2 anchoredPosition
     {
         get => rectOwner._anchoredPosition;
-        set => rectOwner._anchoredPosition = value;
+        set { rectOwner._anchoredPosition = value; RenderModel.MarkChanged(); }
     }
 
     public Vector2 size
     {
         get => rectOwner._size;
-        set => rectOwner._size = value;
+        set { rectOwner._size = value; RenderModel.MarkChanged(); }
     }
 
     /// <summary>Whether a press on it counts as a press on the UI.</summary>

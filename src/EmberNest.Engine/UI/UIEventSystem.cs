@@ -91,6 +91,8 @@ public sealed class UIEventSystem
 
     internal void Process(InputSnapshot input)
     {
+        var wasOver = pointerElement;
+        var wasPressed = pressedButton;
         pointerElement = Raycast(input.pointer);
         if (input.pressed)
         {
@@ -115,6 +117,8 @@ public sealed class UIEventSystem
             _dragging = false;
             if (button is not null && ButtonOf(pointerElement) == button) button.Click();
         }
+        // A pressed button is drawn pressed while the pointer stays on it.
+        if (pressedButton != wasPressed || (pressedButton is not null && pointerElement != wasOver)) RenderModel.MarkChanged();
     }
 
     private void FollowDrag(Vector2 pointer)

@@ -62,10 +62,12 @@ public sealed class UIParticles : UIElement
     {
         _burstsLeft = 0;
         _particles.Clear();
+        RenderModel.MarkChanged();
     }
 
     protected internal override void Update()
     {
+        if (_particles.Count > 0 || _burstsLeft > 0) RenderModel.MarkChanged();
         var dt = Time.deltaTime;
         for (var i = _particles.Count - 1; i >= 0; i--)
         {

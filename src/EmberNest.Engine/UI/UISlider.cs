@@ -13,10 +13,16 @@ public sealed class UISlider : UIElement
     public float value
     {
         get => _value;
-        set => _value = Math.Clamp(value, 0f, 1f);
+        set { _value = Math.Clamp(value, 0f, 1f); RenderModel.MarkChanged(); }
     }
 
-    public UIElement? fillRect { get; set; }
+    public UIElement? fillRect
+    {
+        get => _fillRect;
+        set { if (!EqualityComparer<UIElement?>.Default.Equals(_fillRect, value)) { _fillRect = value; RenderModel.MarkChanged(); } }
+    }
+
+    private UIElement? _fillRect;
 
     /// <summary>The filled part, centre and size in canvas units.</summary>
     public (Vector2 center, Vector2 size) GetFillCanvasRect()
