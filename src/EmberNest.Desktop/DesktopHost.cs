@@ -87,7 +87,12 @@ internal sealed class DesktopHost : IDisposable
             shown = pacer?.ShouldShow(Raylib.IsWindowResized()) ?? true;
             if (!shown) return;
             Raylib.BeginDrawing();
-            if (_input.DrawInstead()) return;
+            if (_input.DrawInstead())
+            {
+                // The still picture does not move: no idle pace while paused.
+                pacer?.Shown(false);
+                return;
+            }
             var figures = FigureRenderer.drawnCount;
             _world.Draw(runtime);
             _ui.Draw(runtime);
