@@ -1,4 +1,4 @@
-using System.Numerics;
+using EmberNest.Desktop.Art;
 using Raylib_cs;
 
 namespace EmberNest.Desktop;
@@ -11,8 +11,11 @@ namespace EmberNest.Desktop;
 /// running is drawn into the texture once, and reused for as long as it holds. While it changes every frame
 /// (the map scrolling) it is drawn straight to the window, as it would be without the cache.
 /// </summary>
-internal sealed class BackdropCache : IDisposable
+internal sealed class BackdropCache : IReplayed, IDisposable
 {
+    internal const uint framebuffer = 0x8D40, readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9;
+    internal const int colourBufferBit = 0x4000;
+
     private RenderTexture2D _texture;
     private bool _hasTexture;
     private int _heldSignature;
@@ -49,19 +52,37 @@ internal sealed class BackdropCache : IDisposable
         var sig = signature;
         sig.Add(w);
         sig.Add(h);
-        var value = sig.ToHashCode();
-        var stable = _hasLast && value == _lastSignature;
-        _lastSignature = value;
-        _hasLast = true;
+        _value = sig.ToHashCode();
+        _drawRest = drawRest;
+        // One item as large as the window: when it changes, the whole picture does.
+        ArtDraw.Replayed(this, this, new Rectangle(0f, 0f, w, h), _value);
+    }
+
+    private int _value;
+    private Action? _drawRest;
+
+    /// <summary>Puts the backdrop settled by <see cref="Finish"/> where the frame is being drawn.</summary>
+    public void Replay()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var value = _value;
         if (_holds && value == _heldSignature && _texture.Texture.Width == w && _texture.Texture.Height == h)
         {
             Show(w, h);
             return;
         }
+        // A box drawn over part of the window draws the backdrop as it is: the texture is only ever made whole.
+        var clipped = ArtDraw.clip is not null;
+        var stable = !clipped && _hasLast && value == _lastSignature;
+        if (!clipped)
+        {
+            _lastSignature = value;
+            _hasLast = true;
+        }
         if (!stable || w <= 0 || h <= 0)
         {
             drawWorldPart?.Invoke();
-            drawRest?.Invoke();
+            _drawRest?.Invoke();
             return;
         }
         if (!_hasTexture || _texture.Texture.Width != w || _texture.Texture.Height != h)
@@ -72,10 +93,14 @@ internal sealed class BackdropCache : IDisposable
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
             _hasTexture = true;
         }
+        // Raylib's texture mode does not nest: drawing into the kept frame goes on there afterwards.
+        Rlgl.DrawRenderBatchActive();
+        var target = Rlgl.GetActiveFramebuffer();
         Raylib.BeginTextureMode(_texture);
         drawWorldPart?.Invoke();
-        drawRest?.Invoke();
+        _drawRest?.Invoke();
         Raylib.EndTextureMode();
+        if (target != 0) Rlgl.EnableFramebuffer(target);
         _heldSignature = value;
         _holds = true;
         Show(w, h);
@@ -83,14 +108,28 @@ internal sealed class BackdropCache : IDisposable
 
     private void Show(int w, int h)
     {
-        // Opaque: it replaces the clear, and its alpha (blended into the texture) must not show through.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var t = _texture.Texture;
-        Raylib.DrawTexturePro(t, new Rectangle(0f, 0f, t.Width, -t.Height), new Rectangle(0f, 0f, w, h), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // A straight copy of the pixels into whatever is being drawn (the window, or the kept frame): no shader, no
+        // filtering, no blending; it replaces the clear, and the scissor box, when one is set, limits it.
+        var target = Rlgl.GetActiveFramebuffer();
+        Rlgl.BindFramebuffer(readFramebuffer, _texture.Id);
+        Rlgl.BindFramebuffer(drawFramebuffer, target);
+        if (ArtDraw.clip is { } c)
+        {
+            // Only the pass's box (the framebuffers count rows from the bottom).
+            int x0 = (int)c.X, x1 = (int)(c.X + c.Width), y0 = h - (int)(c.Y + c.Height), y1 = h - (int)c.Y;
+            rlBlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, colourBufferBit);
+        }
+        else
+        {
+            rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, colourBufferBit);
+        }
+        Rlgl.BindFramebuffer(framebuffer, target);
     }
+
+    // Raylib-cs binds this one without its arguments.
+    [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    internal static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {

@@ -32,6 +32,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly UIRenderer _ui;
     private readonly DesktopWindow _window;
     private readonly DesktopInput _input;
+    private readonly FrameCache _frame = new();
 
     private DesktopHost(Action<string> log, DesktopWindow window)
     {
@@ -57,6 +58,7 @@ internal sealed class DesktopHost : IDisposable
         // No multisampling: every picture is a texture with its own soft edge, so it would smooth nothing,
         // and under software GL it made a frame about 75 % slower.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        SoftwareRenderer.PreferFewThreads();
         Raylib.InitWindow(defaultWidth, defaultHeight, title);
         if (!Raylib.IsWindowReady())
         {
@@ -82,22 +84,46 @@ internal sealed class DesktopHost : IDisposable
         var pacer = smoke is null ? new FramePacer() : null;
         var shown = false;
 
-        void Draw()
+        void DrawScene()
         {
-            shown = pacer?.ShouldShow(Raylib.IsWindowResized()) ?? true;
-            if (!shown) return;
-            Raylib.BeginDrawing();
-            if (_input.DrawInstead())
-            {
-                // The still picture does not move: no idle pace while paused.
-                pacer?.Shown(false);
-                return;
-            }
-            var figures = FigureRenderer.drawnCount;
             _world.Draw(runtime);
             _ui.Draw(runtime);
+            // Key caps and hints over everything.
             _input.DrawOver(runtime);
-            pacer?.Shown(FigureRenderer.drawnCount != figures);
+        }
+        Action drawScene = DrawScene;
+
+        void Draw()
+        {
+            if (pacer is null)
+            {
+                // Smoke runs draw every frame whole, with the idle loops at the full rate.
+                FigureRenderer.BeginFrame(idleBeat: true);
+                Raylib.BeginDrawing();
+                if (!_input.DrawInstead()) DrawScene();
+                shown = true;
+                return;
+            }
+            var show = pacer.Decide(Raylib.IsWindowResized());
+            if (show == FrameShow.None)
+            {
+                shown = false;
+                return;
+            }
+            FigureRenderer.BeginFrame(pacer.idleBeat);
+            if (_input.paused)
+            {
+                Raylib.BeginDrawing();
+                // The first paused frame is drawn whole and kept as the still; the still is shown after it.
+                if (!_input.DrawInstead()) DrawScene();
+                _frame.Invalidate();
+                pacer.Shown(false);
+                shown = true;
+                return;
+            }
+            shown = _frame.Show(show, drawScene);
+            // A picture handed on again was not looked at: what it holds is as before.
+            if (shown) pacer.Shown(show == FrameShow.Refresh ? null : FigureRenderer.idleDrawn);
         }
         Action draw = Draw;
 
@@ -179,7 +205,8 @@ internal sealed class DesktopHost : IDisposable
             var perFrame = frame > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirstFrame) / (frame - 1) : 0;
             ReportTimes(frameMs.AsSpan(0, frame), perFrame);
         }
-        if (bench is not null) _log(bench.Report());
+        // Asked for on the command line: the figures go to the terminal, whatever the log shows there.
+        if (bench is not null) Console.WriteLine(bench.Report());
         // The screenshot was asked for: a run that could not write it did not do its job.
         return screenshotFailed ? 1 : 0;
     }
@@ -285,6 +312,7 @@ internal sealed class DesktopHost : IDisposable
         _input.Dispose();
         _font.Dispose();
         _world.backdrop.Dispose();
+        _frame.Dispose();
         _art.Dispose();
         Raylib.CloseWindow();
     }

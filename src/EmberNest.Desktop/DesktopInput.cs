@@ -1,4 +1,5 @@
 using System.Numerics;
+using EmberNest.Desktop.Art;
 using EmberNest.Engine;
 using EmberNest.Game.Gameplay;
 using EmberNest.Game.Map;
@@ -86,6 +87,9 @@ internal sealed class DesktopInput : IDisposable
 
     public void AfterFrame() => keys.AfterFrame();
 
+    /// <summary>Whether the game stands still under the pause note.</summary>
+    public bool paused => _pause.paused;
+
     /// <summary>In place of the world while paused; false when the world is to be drawn.</summary>
     public bool DrawInstead() => _pause.DrawStill();
 
@@ -94,16 +98,25 @@ internal sealed class DesktopInput : IDisposable
     {
         if (_pause.paused)
         {
-            _pause.DrawOver();
+            // The note goes over the picture as drawn; a frame only measured draws nothing.
+            if (!ArtDraw.recording) _pause.DrawOver();
             return;
         }
         if (!_keyboardInUse) return;
         var h = Raylib.GetScreenHeight();
         var size = MathF.Max(11f, h / 60f);
-        KeyCap(DesktopKeys.Button(ButtonRole.Main) ?? CurrentLevelNode(), "Enter", size);
-        KeyCap(DesktopKeys.Button(ButtonRole.Back), "Esc", size);
-        if (GameController.Instance is { currentGameState: GAME_STATE.GAME_PLAYING } gc && Component.IsAlive(gc)) PlayHint(size, h);
+        KeyCap(enterCap, DesktopKeys.Button(ButtonRole.Main) ?? CurrentLevelNode(), "Enter", size);
+        KeyCap(escapeCap, DesktopKeys.Button(ButtonRole.Back), "Esc", size);
+        if (GameController.Instance is { currentGameState: GAME_STATE.GAME_PLAYING } gc && Component.IsAlive(gc) )
+        {
+            ArtDraw.BeginItem(hint);
+            PlayHint(size, h);
+            ArtDraw.EndItem();
+        }
     }
+
+    // What the key caps and the hint are known by among the things drawn.
+    private static readonly object enterCap = new(), escapeCap = new(), hint = new();
 
     /// <summary>On the map with no panel up, Enter opens the current level: its node, when it is in view.</summary>
     private static UIButton? CurrentLevelNode()
@@ -115,16 +128,18 @@ internal sealed class DesktopInput : IDisposable
     }
 
     /// <summary>A small key cap at a button's top left corner: the key that presses it.</summary>
-    private void KeyCap(UIButton? button, string key, float size)
+    private void KeyCap(object item, UIButton? button, string key, float size)
     {
         if (button is null) return;
+        ArtDraw.BeginItem(item);
         var (centre, extent) = button.GetScreenRect();
         var text = Raylib.MeasureTextEx(_font.font, key, size, 1f);
         var pad = size * 0.3f;
         var x = centre.X - extent.X / 2f;
         var y = centre.Y - extent.Y / 2f - text.Y * 0.5f;
-        Raylib.DrawRectangleRounded(new Rectangle(x - pad, y - pad, text.X + 2 * pad, text.Y + 2 * pad), 0.4f, 6, new Color(250, 244, 230, 235));
-        Raylib.DrawTextEx(_font.font, key, new Vector2(x, y), size, 1f, new Color(60, 36, 20, 255));
+        ArtDraw.RoundedRect(new Rectangle(x - pad, y - pad, text.X + 2 * pad, text.Y + 2 * pad), 0.4f, 6, new Color(250, 244, 230, 235));
+        ArtDraw.Text(_font.font, key, new Vector2(x, y), Vector2.Zero, 0f, size, 1f, new Color(60, 36, 20, 255), text.X);
+        ArtDraw.EndItem();
     }
 
     private void PlayHint(float size, int h)
@@ -135,8 +150,8 @@ internal sealed class DesktopInput : IDisposable
         var s = size * scale;
         var measured = text * scale;
         var y = h - measured.Y - s * 0.5f;
-        Raylib.DrawRectangle(0, (int)(y - s * 0.3f), w, (int)(measured.Y + s * 0.8f), new Color(0, 0, 0, 110));
-        Raylib.DrawTextEx(_font.font, playHint, new Vector2((w - measured.X) / 2f, y), s, 1f, new Color(255, 240, 210, 230));
+        ArtDraw.Rect(new Rectangle(0, (int)(y - s * 0.3f), w, (int)(measured.Y + s * 0.8f)), new Color(0, 0, 0, 110));
+        ArtDraw.Text(_font.font, playHint, new Vector2((w - measured.X) / 2f, y), Vector2.Zero, 0f, s, 1f, new Color(255, 240, 210, 230), measured.X);
     }
 
     public void Dispose() => _pause.Dispose();

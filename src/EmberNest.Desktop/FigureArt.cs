@@ -18,6 +18,9 @@ internal sealed class FigureDrawContext
     public float time { get; internal set; }
     public float length { get; internal set; }
 
+    /// <summary>How far another track's animation is, as this frame shows it (idle loops move at the idle beat).</summary>
+    public float TimeOf(FigureTrackEntry entry) => FigureRenderer.TimeOf(figure, entry);
+
     /// <summary>How far track 0's animation is, 0..1.</summary>
     public float progress => length <= 0f ? 1f : Math.Clamp(time / length, 0f, 1f);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using EmberNest.Engine;
 using EngineColor = EmberNest.Engine.Color;
 using RayColor = Raylib_cs.Color;
@@ -11,10 +12,50 @@ internal static class FigureRenderer
     private static readonly FigureDrawContext context = new();
     private static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
-    public static Action<string>? log { get; set; }
+    /// <summary>The moment a figure was last drawn at, and its tracks' idle loops, held until the next idle beat.</summary>
+    private sealed class Held
+    {
+        public const int tracks = 4;
+        public int beat = -1;
+        public float now;
+        public readonly FigureTrackEntry?[] entries = new FigureTrackEntry?[tracks];
+        public readonly float[] times = new float[tracks];
+    }
 
-    /// <summary>Figures drawn so far; the host tells by the difference whether a frame held any.</summary>
-    public static long drawnCount { get; private set; }
+    private static readonly ConditionalWeakTable<FigureState, Held> held = new();
+    private static readonly ConditionalWeakTable<FigureState, Held>.CreateValueCallback newHeld = static _ => new Held();
+    private static int beat;
+
+    /// <summary>Whether a figure was drawn since <see cref="BeginFrame"/> (figures move at the idle beat even at rest).</summary>
+    public static bool idleDrawn { get; private set; }
+
+    /// <summary>The time of a track's animation as this frame shows it: an idle loop's is held at the idle beat.</summary>
+    public static float TimeOf(FigureState state, FigureTrackEntry entry)
+    {
+        if (!entry.loop || entry.track is < 0 or >= Held.tracks) return entry.time;
+        var h = held.GetValue(state, newHeld);
+        if (h.beat != beat)
+        {
+            h.beat = beat;
+            h.now = Time.time;
+            Array.Clear(h.entries);
+        }
+        if (!ReferenceEquals(h.entries[entry.track], entry))
+        {
+            h.entries[entry.track] = entry;
+            h.times[entry.track] = entry.time;
+        }
+        return h.times[entry.track];
+    }
+
+    /// <summary>Starts a frame; <paramref name="idleBeat"/> moves the idle loops on to the present moment.</summary>
+    public static void BeginFrame(bool idleBeat)
+    {
+        if (idleBeat) beat++;
+        idleDrawn = false;
+    }
+
+    public static Action<string>? log { get; set; }
 
     public static bool DrawWorld(Camera camera, Figure figure, float pixelsPerUnit)
     {
@@ -42,19 +83,31 @@ internal static class FigureRenderer
             return false;
         }
         var entry = state.GetCurrent(0);
+        // Idle loops (breathing, blinking, a flame's flicker) move on at the window's idle beat, not every frame,
+        // so that a frame in which something else moves draws them as they were and they damage nothing there.
+        // The moment the art sees is held for every figure; an animation that plays once keeps its own time.
+        var h = held.GetValue(state, newHeld);
+        if (h.beat != beat)
+        {
+            h.beat = beat;
+            h.now = Time.time;
+            Array.Clear(h.entries);
+        }
+        var now = h.now;
+        var time = entry is null ? 0f : TimeOf(state, entry);
+        idleDrawn = true;
         context.model = model;
         context.figure = state;
         context.animation = entry?.name ?? "";
-        context.time = entry?.time ?? 0f;
+        context.time = time;
         context.length = entry?.animation.length ?? 0f;
         context.center = center;
         context.size = size;
         context.rotation = rotation;
         context.flipX = flipX;
         context.tint = UIRenderer.ToRay(color, alpha);
-        context.now = Time.time;
+        context.now = now;
         draw(context);
-        drawnCount++;
         return true;
     }
 }

@@ -51,7 +51,7 @@ internal static class StarFigure
     {
         if (side < 0.5f || tint.A == 0) return;
         var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(center.X, center.Y, side, side), new Vector2(side / 2f), rotation, tint);
+        ArtDraw.Texture(texture, source, new Rectangle(center.X, center.Y, side, side), new Vector2(side / 2f), rotation, tint);
     }
 
     /// <summary>Eight sparks fly out from the star and fade as it settles.</summary>
@@ -59,7 +59,7 @@ internal static class StarFigure
     {
         var fade = (1f - t) * (tint.A / 255f);
         if (fade <= 0f) return;
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        ArtDraw.BeginAdditive();
         for (var i = 0; i < 8; i++)
         {
             var (s, co) = MathF.SinCos((i * 45f + 22.5f) * MathF.PI / 180f);
@@ -67,11 +67,11 @@ internal static class StarFigure
             var at = center + new Vector2(co, s) * r;
             var arm = side * 0.11f * (1f - 0.6f * t);
             var colour = new RayColor((byte)255, (byte)230, (byte)140, (byte)(255f * fade));
-            Raylib.DrawLineEx(at - new Vector2(arm, 0f), at + new Vector2(arm, 0f), MathF.Max(1f, side * 0.018f), colour);
-            Raylib.DrawLineEx(at - new Vector2(0f, arm), at + new Vector2(0f, arm), MathF.Max(1f, side * 0.018f), colour);
-            Raylib.DrawCircleV(at, arm * 0.35f, colour);
+            ArtDraw.Line(at - new Vector2(arm, 0f), at + new Vector2(arm, 0f), MathF.Max(1f, side * 0.018f), colour);
+            ArtDraw.Line(at - new Vector2(0f, arm), at + new Vector2(0f, arm), MathF.Max(1f, side * 0.018f), colour);
+            ArtDraw.Circle(at, arm * 0.35f, colour);
         }
-        Raylib.EndBlendMode();
+        ArtDraw.EndBlend();
     }
 
     private static void Paint()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using EmberNest.Engine;
+using EmberNest.Desktop.Art;
 using Raylib_cs;
 using RayColor = Raylib_cs.Color;
 
@@ -136,7 +137,7 @@ internal sealed class TextBlock
                 var runTop = baseline - size * baselineShare;
                 var c = run.color is { } own ? own with { A = (byte)(own.A * colour.A / 255) } : colour;
                 // The origin is the anchor seen from the run's top-left, so the rotation turns about the anchor.
-                Raylib.DrawTextPro(font, run.text, anchor, new Vector2(-left, -runTop), rotation, size, size * spacingShare, c);
+                ArtDraw.Text(font, run.text, anchor, new Vector2(-left, -runTop), rotation, size, size * spacingShare, c, run.width);
                 left += run.width;
             }
             top += lineHeight;

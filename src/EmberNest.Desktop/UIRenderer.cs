@@ -140,38 +140,53 @@ internal sealed class UIRenderer
         {
             if (components[c] is not UIElement { isActiveAndEnabled: true } element) continue;
             drawn++;
-            if (_fillOf.TryGetValue(element, out var slider))
+            // The backdrop's own pictures are its item, not theirs.
+            if (_drawingLead)
             {
-                // A slider's fill shows from its left edge to the slider's value.
-                var part = p with { size = p.size with { X = p.size.X * slider.value }, center = p.center with { X = p.min.X + p.size.X * slider.value / 2f } };
-                if (element is UIImage fillImage) DrawImage(fillImage, part, slider.value, slice: false);
-                else Box(ScreenRect(part), fillColour, p.alpha);
-                _fillOf.Remove(element);
+                DrawElement(element, p, hasImage, hasFigure);
                 continue;
             }
-            switch (element)
-            {
-                case UIImage image:
-                    DrawImage(image, p, 1f);
-                    break;
-                case UISlider bar:
-                    DrawSlider(bar, p, hasImage);
-                    break;
-                case UIButton button:
-                    // A figure shows its own states (a chest opened once, a node): no greying over it.
-                    DrawButton(button, p, hasImage, hasFigure);
-                    break;
-                case UIText text:
-                    DrawText(text, p);
-                    break;
-                case UIParticles particles:
-                    DrawParticles(particles, p);
-                    break;
-                case UIFigure figure:
-                    var rect = ScreenRect(p);
-                    FigureRenderer.DrawUI(figure, new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), new Vector2(rect.Width, rect.Height), p.alpha);
-                    break;
-            }
+            // A bar's fill is drawn in its own turn, as far as the bar's value: known before either is drawn or left out.
+            if (element is UISlider { fillRect: { } fill } bar && fill != bar) _fillOf[fill] = bar;
+            ArtDraw.BeginItem(element);
+            DrawElement(element, p, hasImage, hasFigure);
+            ArtDraw.EndItem();
+        }
+    }
+
+    private void DrawElement(UIElement element, in UIPlacement p, bool hasImage, bool hasFigure)
+    {
+        if (_fillOf.TryGetValue(element, out var slider))
+        {
+            // A slider's fill shows from its left edge to the slider's value.
+            var part = p with { size = p.size with { X = p.size.X * slider.value }, center = p.center with { X = p.min.X + p.size.X * slider.value / 2f } };
+            if (element is UIImage fillImage) DrawImage(fillImage, part, slider.value, slice: false);
+            else Box(ScreenRect(part), fillColour, p.alpha);
+            _fillOf.Remove(element);
+            return;
+        }
+        switch (element)
+        {
+            case UIImage image:
+                DrawImage(image, p, 1f);
+                break;
+            case UISlider bar:
+                DrawSlider(bar, p, hasImage);
+                break;
+            case UIButton button:
+                // A figure shows its own states (a chest opened once, a node): no greying over it.
+                DrawButton(button, p, hasImage, hasFigure);
+                break;
+            case UIText text:
+                DrawText(text, p);
+                break;
+            case UIParticles particles:
+                DrawParticles(particles, p);
+                break;
+            case UIFigure figure:
+                var rect = ScreenRect(p);
+                FigureRenderer.DrawUI(figure, new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), new Vector2(rect.Width, rect.Height), p.alpha);
+                break;
         }
     }
 
@@ -208,7 +223,7 @@ internal sealed class UIRenderer
         if (aspect is > 0.87f and < 1.15f || share < 1f || !slice)
         {
             var source = new Rectangle(0f, 0f, tw * share, th);
-            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+            ArtDraw.Texture(texture, source, dest, Vector2.Zero, 0f, tint);
             return;
         }
         var border = MathF.Min(tw, th) * 0.25f;
@@ -224,7 +239,7 @@ internal sealed class UIRenderer
             var d = new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
             if (d.Width <= 0f || d.Height <= 0f) continue;
             var s = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
-            Raylib.DrawTexturePro(texture, s, d, Vector2.Zero, 0f, tint);
+            ArtDraw.Texture(texture, s, d, Vector2.Zero, 0f, tint);
         }
     }
 
@@ -234,13 +249,9 @@ internal sealed class UIRenderer
         if (!hasImage)
         {
             Box(rect, trackColour, p.alpha);
-            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, MathF.Max(1f, rect.Height * 0.06f), ToRay(goldColour, p.alpha * 0.8f));
+            ArtDraw.RoundedOutline(rect, roundness, segments, MathF.Max(1f, rect.Height * 0.06f), ToRay(goldColour, p.alpha * 0.8f));
         }
-        if (slider.fillRect is { } fill && fill != slider)
-        {
-            _fillOf[fill] = slider;
-            return;
-        }
+        if (slider.fillRect is { } fill && fill != slider) return;
         if (slider.value <= 0f) return;
         var inset = rect.Height * 0.15f;
         var inner = new Rectangle(rect.X + inset, rect.Y + inset, (rect.Width - 2f * inset) * slider.value, rect.Height - 2f * inset);
@@ -259,7 +270,7 @@ internal sealed class UIRenderer
             Box(rect, colour, p.alpha);
             var sheen = rect with { X = rect.X + rect.Height * 0.12f, Y = rect.Y + rect.Height * 0.1f, Width = rect.Width - rect.Height * 0.24f, Height = rect.Height * 0.4f };
             Box(sheen, new EngineColor(1f, 1f, 1f, 0.18f), p.alpha);
-            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, MathF.Max(1f, rect.Height * 0.05f), ToRay(goldColour, p.alpha));
+            ArtDraw.RoundedOutline(rect, roundness, segments, MathF.Max(1f, rect.Height * 0.05f), ToRay(goldColour, p.alpha));
         }
         else if (!button.interactable && !hasFigure)
         {
@@ -296,7 +307,7 @@ internal sealed class UIRenderer
     {
         var sparks = effect.particles;
         if (sparks.Count == 0) return;
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        ArtDraw.BeginAdditive();
         for (var i = 0; i < sparks.Count; i++)
         {
             var spark = sparks[i];
@@ -304,19 +315,19 @@ internal sealed class UIRenderer
             var r = spark.size * p.scale * _scale / 2f;
             var a = spark.alpha * p.alpha;
             if (r < 0.3f || a <= 0f) continue;
-            Raylib.DrawCircleV(at, r * 2.4f, ToRay(spark.color, a * 0.16f));
-            Raylib.DrawCircleV(at, r, ToRay(spark.color, a * 0.85f));
-            Raylib.DrawCircleV(at, r * 0.45f, ToRay(EngineColor.white, a));
+            ArtDraw.Circle(at, r * 2.4f, ToRay(spark.color, a * 0.16f));
+            ArtDraw.Circle(at, r, ToRay(spark.color, a * 0.85f));
+            ArtDraw.Circle(at, r * 0.45f, ToRay(EngineColor.white, a));
             if (i % 4 == 0)
             {
                 // Every few sparks twinkle as small stars.
                 var arm = r * 3f;
                 var glint = ToRay(spark.color, a * 0.7f);
-                Raylib.DrawLineEx(at - new Vector2(arm, 0f), at + new Vector2(arm, 0f), MathF.Max(1f, r * 0.35f), glint);
-                Raylib.DrawLineEx(at - new Vector2(0f, arm), at + new Vector2(0f, arm), MathF.Max(1f, r * 0.35f), glint);
+                ArtDraw.Line(at - new Vector2(arm, 0f), at + new Vector2(arm, 0f), MathF.Max(1f, r * 0.35f), glint);
+                ArtDraw.Line(at - new Vector2(0f, arm), at + new Vector2(0f, arm), MathF.Max(1f, r * 0.35f), glint);
             }
         }
-        Raylib.EndBlendMode();
+        ArtDraw.EndBlend();
     }
 
     private Rectangle ScreenRect(in UIPlacement p)
@@ -330,7 +341,7 @@ internal sealed class UIRenderer
     private static void Box(Rectangle rect, EngineColor colour, float alpha)
     {
         if (rect.Width < 0.5f || rect.Height < 0.5f || colour.a * alpha <= 0f) return;
-        Raylib.DrawRectangleRounded(rect, roundness, segments, ToRay(colour, alpha));
+        ArtDraw.RoundedRect(rect, roundness, segments, ToRay(colour, alpha));
     }
 
     public static RayColor ToRay(EngineColor c, float alpha = 1f) => new(

@@ -95,6 +95,7 @@ internal sealed class WorldRenderer
         {
             var r = _sorted[i];
             if (!r.isActiveAndEnabled || r.color.a <= 0f) continue;
+            ArtDraw.BeginItem(r);
             switch (r)
             {
                 case SpriteRenderer sprite:
@@ -107,6 +108,7 @@ internal sealed class WorldRenderer
                     if (DrawLabel(camera, label, pixelsPerUnit)) count++;
                     break;
             }
+            ArtDraw.EndItem();
         }
         drawn = count;
     }
@@ -155,7 +157,7 @@ internal sealed class WorldRenderer
         var source = new Rectangle(0f, 0f, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(at.X, at.Y, w, h);
         // World angles turn counter-clockwise with y up; the screen's y runs down.
-        Raylib.DrawTexturePro(texture, source, dest, new Vector2(w / 2f, h / 2f), -t.eulerZ, ToRay(sprite.color));
+        ArtDraw.Texture(texture, source, dest, new Vector2(w / 2f, h / 2f), -t.eulerZ, ToRay(sprite.color));
         return true;
     }
 
@@ -187,7 +189,7 @@ internal sealed class WorldRenderer
             };
             // The origin is the label's anchor seen from the line's top-left, so rotation turns about the anchor.
             var origin = new Vector2(-left, -(top + i * lineHeight));
-            Raylib.DrawTextPro(_font.font, layout.lines[i], at, origin, rotation, px, spacing, colour);
+            ArtDraw.Text(_font.font, layout.lines[i], at, origin, rotation, px, spacing, colour, lineWidth);
         }
         return true;
     }

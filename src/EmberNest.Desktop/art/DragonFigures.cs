@@ -77,7 +77,7 @@ internal static class DragonFigures
         var turn = (mirror ? -degrees : degrees) * (f.flip ? -1f : 1f);
         var source = new Rectangle(0f, 0f, flipTexture ? -texture.Width : texture.Width, texture.Height);
         var origin = new Vector2((p.X + 1f) / 2f * w, (p.Y + 1f) / 2f * h);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, w, h), origin, turn, tint ?? f.tint);
+        ArtDraw.Texture(texture, source, new Rectangle(at.X, at.Y, w, h), origin, turn, tint ?? f.tint);
     }
 
     /// <summary>Draws a whole small picture centred on a point of the figure box, <paramref name="side"/> box units across.</summary>
@@ -88,7 +88,7 @@ internal static class DragonFigures
         if (w < 0.5f || tint.A == 0) return;
         var centre = f.centre + f.Mirror(at) * f.half;
         var source = new Rectangle(0f, 0f, f.flip ? -texture.Width : texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2f, h / 2f), f.flip ? -degrees : degrees, tint);
+        ArtDraw.Texture(texture, source, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2f, h / 2f), f.flip ? -degrees : degrees, tint);
     }
 
     private static RayColor Alpha(RayColor c, float alpha) => c with { A = (byte)Math.Clamp(MathF.Round(c.A * alpha), 0f, 255f) };
@@ -109,7 +109,8 @@ internal static class DragonFigures
         var entry = c.figure.GetCurrent(track);
         if (entry is null) return ("", 0f, 0f);
         var length = entry.animation.length;
-        return (entry.name, length <= 0f ? 1f : Math.Clamp(entry.time / length, 0f, 1f), entry.time);
+        var time = c.TimeOf(entry);
+        return (entry.name, length <= 0f ? 1f : Math.Clamp(time / length, 0f, 1f), time);
     }
 
     /// <summary>A looping phase 0..1 from a track, or from the clock when the track shows nothing.</summary>
@@ -228,9 +229,9 @@ internal static class DragonFigures
                 var flicker = 1f + 0.07f * MathF.Sin(c.now * 47f + i * 2f);
                 var width = (0.2f + 0.42f * k) * flicker * (i == 0 ? 1f : 0.8f);
                 var at = mouth + dir * (0.08f + 1.05f * k);
-                Raylib.BeginBlendMode(BlendMode.Additive);
+                ArtDraw.BeginAdditive();
                 Sprite(tex[(int)Part.Glow], f, at, width * 2.4f, 0f, Tinted(f.tint, 255, 140, 60, 0.5f * alpha));
-                Raylib.EndBlendMode();
+                ArtDraw.EndBlend();
                 Sprite(tex[(int)Part.Flame], f, at, width, 180f - flameAngle + headTurn, Alpha(f.tint, alpha), 1.6f);
             }
         }
@@ -324,7 +325,7 @@ internal static class DragonFigures
         var shells = Math.Min(1f, after / 0.6f);
         var grow = Math.Min(1f, after / 0.25f);
 
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        ArtDraw.BeginAdditive();
         Sprite(tex[(int)Part.Ring], f, Vector2.Zero, 2f * (1f + 0.9f * EaseOut(ring)), 0f, Tinted(f.tint, 200, 240, 255, (1f - ring) * (1f - ring)));
         Sprite(tex[(int)Part.Glow], f, Vector2.Zero, 2.6f, 0f, Tinted(f.tint, 255, 220, 160, 0.7f * (1f - Ink.Smooth(0f, 0.3f, after))));
         for (var i = 0; i < 6; i++)
@@ -333,7 +334,7 @@ internal static class DragonFigures
             var at = new Vector2(co, s) * (0.9f + 0.8f * EaseOut(ring));
             Sprite(tex[(int)Part.Glow], f, at, 0.22f * (1f - ring), 0f, Tinted(f.tint, 200, 240, 255, 1f - ring));
         }
-        Raylib.EndBlendMode();
+        ArtDraw.EndBlend();
 
         FlyingBaby(tex, f.Scaled(babyOutOfBall * (0.55f + 0.45f * EaseOutBack(grow))), after / 0.2f % 1f, 1f);
 
@@ -363,11 +364,11 @@ internal static class DragonFigures
         var strain = Math.Min(1f, time / burst);
         var after = Math.Max(0f, time - burst);
         var ring = Math.Min(1f, after / 0.4f);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        ArtDraw.BeginAdditive();
         Sprite(tex[(int)Part.Glow], f, Vector2.Zero, 2f + 0.6f * strain, 0f, Tinted(f.tint, 255, 150, 70, 0.6f * strain * (1f - Ink.Smooth(0.05f, 0.45f, after))));
         if (after > 0f)
             Sprite(tex[(int)Part.Ring], f, Vector2.Zero, 2f * (0.9f + 0.8f * EaseOut(ring)), 0f, Tinted(f.tint, 255, 200, 120, (1f - ring) * (1f - ring)));
-        Raylib.EndBlendMode();
+        ArtDraw.EndBlend();
 
         if (after <= 0f)
         {
@@ -380,9 +381,9 @@ internal static class DragonFigures
             FlyingDad(tex, f.Scaled(dadOutOfBall * (0.8f + 0.2f * EaseOutBack(grow))), after / 0.3f % 1f, 1f);
         }
         // The flash over the moment he changes pose.
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        ArtDraw.BeginAdditive();
         Sprite(tex[(int)Part.Glow], f, Vector2.Zero, 2.4f, 0f, Tinted(f.tint, 255, 230, 180, 0.9f * strain * (1f - Ink.Smooth(0f, 0.25f, after))));
-        Raylib.EndBlendMode();
+        ArtDraw.EndBlend();
     }
 
     // ---- the counter's dragons ----
@@ -424,9 +425,9 @@ internal static class DragonFigures
 
         if (cheer > 0f)
         {
-            Raylib.BeginBlendMode(BlendMode.Additive);
+            ArtDraw.BeginAdditive();
             Sprite(tex[(int)Part.Glow], f, Vector2.Zero, 2.6f, 0f, Tinted(f.tint, 255, 230, 150, 0.8f * (1f - cheer)));
-            Raylib.EndBlendMode();
+            ArtDraw.EndBlend();
         }
 
         var w = 2f * f.half * 0.92f;
@@ -441,7 +442,7 @@ internal static class DragonFigures
         }
         if (f.flip) source.Width = -source.Width;
         var at = f.centre + f.Mirror(offset) * f.half;
-        Raylib.DrawTexturePro(picture, source, new Rectangle(at.X, at.Y, w * scale.X, h * scale.Y), new Vector2(w * scale.X / 2f, h * scale.Y / 2f), f.flip ? -turn : turn, f.tint);
+        ArtDraw.Texture(picture, source, new Rectangle(at.X, at.Y, w * scale.X, h * scale.Y), new Vector2(w * scale.X / 2f, h * scale.Y / 2f), f.flip ? -turn : turn, f.tint);
 
         if (cheer > 0f)
         {

@@ -90,7 +90,7 @@ internal static class EffectFigures
         var spread = 1f - MathF.Pow(1f - t, 3f);
         var fade = c.tint.A / 255f;
         var hot = Mix(c.tint, white, 0.6f);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        ArtDraw.BeginAdditive();
         // The flash: white-hot at first, gone by a third of the way.
         Quad(tex.glow, c.center, side * (0.45f + 0.35f * spread), 0f, Alpha(hot, fade * 0.9f * (1f - Ink.Smooth(0f, 0.35f, t))));
         Quad(tex.glow, c.center, side * (0.7f + 0.4f * spread), 0f, Alpha(c.tint, fade * 0.5f * (1f - t) * (1f - t)));
@@ -111,10 +111,10 @@ internal static class EffectFigures
             var thick = side * 0.08f;
             var dest = new Rectangle(head.X, head.Y, length, thick);
             var source = new Rectangle(0f, 0f, tex.spark.Width, tex.spark.Height);
-            Raylib.DrawTexturePro(tex.spark, source, dest, new Vector2(length * sparkHead, thick / 2f), angle, Alpha(c.tint, sparkFade));
+            ArtDraw.Texture(tex.spark, source, dest, new Vector2(length * sparkHead, thick / 2f), angle, Alpha(c.tint, sparkFade));
             Quad(tex.glow, head, thick * 1.8f, 0f, Alpha(hot, sparkFade * 0.85f));
         }
-        Raylib.EndBlendMode();
+        ArtDraw.EndBlend();
     }
 
     private static void DrawPuff(FigureDrawContext c)
@@ -129,10 +129,10 @@ internal static class EffectFigures
         // The smoke swells and turns a little, over a warm glow that breathes out of step with it.
         var smoke = tex.puffs[second ? 1 : 0];
         Quad(smoke, c.center, side * (1f + 0.08f * s), c.rotation + 10f * s + (second ? 40f : 0f), c.tint, c.flipX);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        ArtDraw.BeginAdditive();
         var ember = Alpha(Mix(c.tint, new RayColor((byte)255, (byte)170, (byte)80, (byte)255), 0.7f), c.tint.A / 255f * 0.35f);
         Quad(tex.glow, c.center, side * 0.75f * (1f + 0.15f * s2), 0f, ember);
-        Raylib.EndBlendMode();
+        ArtDraw.EndBlend();
     }
 
     private static void DrawLightning(FigureDrawContext c)
@@ -150,7 +150,7 @@ internal static class EffectFigures
         var (s, co) = MathF.SinCos(c.rotation * MathF.PI / 180f);
         var along = new Vector2(co, s) * (c.size.X / 2f);
         var blue = Mix(c.tint, new RayColor((byte)110, (byte)170, (byte)255, (byte)255), 0.75f);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        ArtDraw.BeginAdditive();
         Stretch(tex.glow, c.center, new Vector2(c.size.X * 1.06f, c.size.Y * 1.7f), c.rotation, Alpha(blue, strength * 0.4f), false);
         Stretch(tex.bolts[bolt], c.center, c.size, c.rotation, Alpha(c.tint, strength * flicker), c.flipX, mirror);
         // A fainter second bolt crackles about the first.
@@ -158,7 +158,7 @@ internal static class EffectFigures
         var flash = c.size.Y * (1.1f + 0.3f * flicker);
         Quad(tex.glow, c.center - along, flash, 0f, Alpha(white, strength * 0.7f));
         Quad(tex.glow, c.center + along, flash, 0f, Alpha(white, strength * 0.7f));
-        Raylib.EndBlendMode();
+        ArtDraw.EndBlend();
     }
 
     private static readonly RayColor white = new((byte)255, (byte)255, (byte)255, (byte)255);
@@ -170,7 +170,7 @@ internal static class EffectFigures
     {
         if (size.X < 0.5f || size.Y < 0.5f || tint.A == 0) return;
         var source = new Rectangle(0f, 0f, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, rotation, tint);
+        ArtDraw.Texture(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, rotation, tint);
     }
 
     private static RayColor Alpha(RayColor c, float alpha) => c with { A = (byte)Math.Clamp(MathF.Round(alpha * 255f), 0f, 255f) };

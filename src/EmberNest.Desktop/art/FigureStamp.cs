@@ -24,14 +24,14 @@ internal readonly record struct FigureStamp(int picture, Vector2 centre, Vector2
             if (colour.A == 0 || s.size.X < 0.5f || s.size.Y < 0.5f) continue;
             if (s.additive != adding)
             {
-                if (s.additive) Raylib.BeginBlendMode(BlendMode.Additive);
-                else Raylib.EndBlendMode();
+                if (s.additive) ArtDraw.BeginAdditive();
+                else ArtDraw.EndBlend();
                 adding = s.additive;
             }
             var texture = textures[s.picture];
-            Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, texture.Height),
+            ArtDraw.Texture(texture, new Rectangle(0f, 0f, texture.Width, texture.Height),
                 new Rectangle(s.centre.X, s.centre.Y, s.size.X, s.size.Y), s.size / 2f, s.degrees, colour);
         }
-        if (adding) Raylib.EndBlendMode();
+        if (adding) ArtDraw.EndBlend();
     }
 }

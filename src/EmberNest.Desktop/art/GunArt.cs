@@ -126,16 +126,16 @@ internal static class GunArt
         // The speckles and cracks glow brighter and dimmer with the breath, and flare with a shot.
         var flare = firing ? MathF.Pow(1f - shot, 2f) : 0f;
         var glow = Math.Min(1f, 0.55f + 0.25f * breath + 0.7f * flare) * fade;
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        ArtDraw.BeginAdditive();
         Anchored(tex.bodyGlow, seat, eggSize, new Vector2(0.5f, seatShare), c.rotation, Alpha(white, glow), c.flipX);
-        Raylib.EndBlendMode();
+        ArtDraw.EndBlend();
         Anchored(tex.stand, c.center, c.size, new Vector2(0.5f, 0.5f), c.rotation, c.tint, c.flipX);
 
         // The mouth follows the squash; the shot bursts out of it.
         var mouthLocal = new Vector2(0f, seatY + (mouth.Y - seatY) * scaleY);
         var mouthAt = ToScreen(c, mouthLocal);
         var side = MathF.Min(unit.X, unit.Y);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        ArtDraw.BeginAdditive();
         // Embers rising from the mouth at rest, faint, each on its own slow loop.
         for (var i = 0; i < 3; i++)
         {
@@ -146,7 +146,7 @@ internal static class GunArt
             Quad(tex.glow, at, side * 0.12f, 0f, Alpha(ember, a));
         }
         if (firing && shot < 1f) DrawShot(c, tex, mouthAt, side, shot, fade);
-        Raylib.EndBlendMode();
+        ArtDraw.EndBlend();
     }
 
     private static void DrawShot(FigureDrawContext c, Textures tex, Vector2 mouthAt, float side, float t, float fade)
@@ -168,9 +168,9 @@ internal static class GunArt
             // The flame's foot is a tenth of the way up its picture. It is painted in its own colours and laid
             // over what is behind it, so that it stays orange on a light sky as well as on the night.
             var source = new Rectangle(0f, 0f, tex.flame.Width, tex.flame.Height);
-            Raylib.EndBlendMode();
-            Raylib.DrawTexturePro(tex.flame, source, new Rectangle(foot.X, foot.Y, width, height), new Vector2(width / 2f, height * 0.9f), c.rotation, Alpha(white, fade * Math.Min(1f, rise * 3f)));
-            Raylib.BeginBlendMode(BlendMode.Additive);
+            ArtDraw.EndBlend();
+            ArtDraw.Texture(tex.flame, source, new Rectangle(foot.X, foot.Y, width, height), new Vector2(width / 2f, height * 0.9f), c.rotation, Alpha(white, fade * Math.Min(1f, rise * 3f)));
+            ArtDraw.BeginAdditive();
         }
         // Embers flung up and out, slowing and falling back as they fade.
         var sparkFade = fade * MathF.Pow(1f - t, 1.3f);
@@ -187,7 +187,7 @@ internal static class GunArt
             var thick = side * 0.09f;
             var dest = new Rectangle(head.X, head.Y, length, thick);
             var source = new Rectangle(0f, 0f, tex.spark.Width, tex.spark.Height);
-            Raylib.DrawTexturePro(tex.spark, source, dest, new Vector2(length * sparkHead, thick / 2f), angle, Alpha(i % 3 == 0 ? hot : ember, sparkFade));
+            ArtDraw.Texture(tex.spark, source, dest, new Vector2(length * sparkHead, thick / 2f), angle, Alpha(i % 3 == 0 ? hot : ember, sparkFade));
             Quad(tex.glow, head, thick * 2f, 0f, Alpha(hot, sparkFade * 0.7f));
         }
     }
@@ -209,7 +209,7 @@ internal static class GunArt
     {
         if (size.X < 0.5f || size.Y < 0.5f || tint.A == 0) return;
         var source = new Rectangle(0f, 0f, flipX ? -texture.Width : texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, size.X, size.Y), size * share, rotation, tint);
+        ArtDraw.Texture(texture, source, new Rectangle(at.X, at.Y, size.X, size.Y), size * share, rotation, tint);
     }
 
     private static void Quad(Texture2D texture, Vector2 centre, float side, float rotation, RayColor tint) =>

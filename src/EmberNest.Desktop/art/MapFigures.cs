@@ -36,7 +36,7 @@ internal static class MapFigures
         var entry = c.figure.GetCurrent(track);
         if (entry is null) return ("", 0f);
         var length = entry.animation.length;
-        return (entry.name, length <= 0f ? 1f : Math.Clamp(entry.time / length, 0f, 1f));
+        return (entry.name, length <= 0f ? 1f : Math.Clamp(c.TimeOf(entry) / length, 0f, 1f));
     }
 
     // ---- the node ----

@@ -43,7 +43,7 @@ internal static class TipFigures
     {
         if (c.tint.A == 0 || c.figure.GetCurrent(0) is not { } entry) return;
         stamps.Clear();
-        Pose(c.model, entry.animation, entry.time, c.center, c.size, c.now, stamps);
+        Pose(c.model, entry.animation, c.time, c.center, c.size, c.now, stamps);
         FigureStamp.DrawAll(stamps, parts.textures, c.tint);
     }
 
