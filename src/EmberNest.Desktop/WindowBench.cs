@@ -61,7 +61,15 @@ internal sealed class WindowBench
         return string.Create(CultureInfo.InvariantCulture,
             $"bench: {wall:0.0} s, {_frames} frames run, {sorted.Length} shown, frame median {At(0.5):0.00} ms p95 {At(0.95):0.00} ms, " +
             $"cpu {share:0.0} % of a core (second half {lateShare:0.0} %), peak rss {PeakResidentMiB():0.0} MiB, first frame {_firstFrameSeconds:0.00} s " +
-            $"({FrameCache.partialCount} drawn only where they changed, {FrameCache.fullCount} whole{checkedFrames})");
+            $"({FrameCache.partialCount} drawn only where they changed, {FrameCache.fullCount} whole{checkedFrames})") + ManagedHeap();
+    }
+
+    /// <summary>The managed heap's share of the memory: what the game's own objects hold, and what the runtime keeps for them.</summary>
+    private static string ManagedHeap()
+    {
+        var info = GC.GetGCMemoryInfo();
+        return string.Create(CultureInfo.InvariantCulture,
+            $", managed heap {info.HeapSizeBytes / 1048576.0:0.0} MiB of {info.TotalCommittedBytes / 1048576.0:0.0} MiB committed");
     }
 
     /// <summary>VmHWM from /proc/self/status, in MiB; the process's peak working set elsewhere.</summary>

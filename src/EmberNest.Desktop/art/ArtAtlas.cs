@@ -71,6 +71,7 @@ internal sealed class ArtAtlas : IDisposable
         var watch = Stopwatch.StartNew();
         var atlas = new ArtAtlas();
         var hits = PictureCache.hits;
+        PictureCache.PruneInBackground();
         var tasks = pictures.Select(p => Task.Run(() => PictureCache.GetOrPaint(p.key, p.paint))).ToArray();
         // Uploaded in the list's order as each is ready, while the rest are still being painted.
         for (var i = 0; i < tasks.Length; i++)

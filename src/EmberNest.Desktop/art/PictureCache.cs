@@ -8,7 +8,9 @@ namespace EmberNest.Desktop.Art;
 /// set of pictures painted together), named by a hash of the art code's build and the picture's key, holding each
 /// picture's size and its mip chain, closed by a checksum. A file that is missing, short, of another build or
 /// with a wrong checksum is ignored and the picture painted again; files are written whole under a temporary
-/// name and then renamed, so a run that stops half-way leaves no broken file behind.
+/// name and then renamed, so a run that stops half-way leaves no broken file behind. Each build keeps its files
+/// in a folder of its own; the folders of other builds (and files of the first layout, loose in the cache) are
+/// deleted once a run, in the background, so that updates do not pile pictures up on the disk.
 /// </summary>
 internal static class PictureCache
 {
@@ -38,7 +40,7 @@ internal static class PictureCache
     /// <summary>Pictures painted together: from the cache, or painted (and then kept).</summary>
     public static MippedPicture[] GetOrPaintSet(string key, Func<MippedPicture[]> paint)
     {
-        var path = folder is null ? null : Path.Combine(folder, FileName(key));
+        var path = folder is null ? null : Path.Combine(folder, buildFolder, FileName(key));
         if (path is not null && TryRead(path) is { } cached)
         {
             Interlocked.Increment(ref hits);
@@ -49,6 +51,62 @@ internal static class PictureCache
         if (path is not null) TryWrite(path, pictures);
         return pictures;
     }
+
+    /// <summary>This build's folder within the cache.</summary>
+    internal static string buildFolder => "pictures-" + buildId[..16];
+
+    private const string buildFolderPrefix = "pictures-";
+
+    /// <summary>
+    /// Deletes what other builds left in <paramref name="cache"/>: their folders, and picture or temporary files
+    /// lying loose. Only entries named as this cache names them, never through a link; returns how many went.
+    /// </summary>
+    internal static int PruneOtherBuilds(string cache, string keep)
+    {
+        var removed = 0;
+        try
+        {
+            var root = new DirectoryInfo(cache);
+            if (!root.Exists || root.LinkTarget is not null) return 0;
+            foreach (var entry in root.EnumerateFileSystemInfos())
+            {
+                try
+                {
+                    if (entry.LinkTarget is not null)
+                    {
+                        continue;
+                    }
+                    if (entry is DirectoryInfo dir && dir.Name.StartsWith(buildFolderPrefix, StringComparison.Ordinal) && dir.Name != keep)
+                    {
+                        dir.Delete(recursive: true);
+                        removed++;
+                    }
+                    else if (entry is FileInfo file && (file.Name.EndsWith(".pic", StringComparison.Ordinal) || file.Name.StartsWith('.') && file.Name.EndsWith(".tmp", StringComparison.Ordinal)))
+                    {
+                        file.Delete();
+                        removed++;
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // In use by another run, or not ours to delete: left for next time.
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return removed;
+    }
+
+    /// <summary>Starts deleting other builds' pictures, off the main thread; once a run.</summary>
+    public static Task PruneInBackground()
+    {
+        if (folder is not { } cache || Interlocked.Exchange(ref _pruned, 1) == 1) return Task.CompletedTask;
+        return Task.Run(() => PruneOtherBuilds(cache, buildFolder));
+    }
+
+    private static int _pruned;
 
     internal static string FileName(string key)
     {

@@ -1,0 +1,106 @@
+using EmberNest.Desktop.Art;
+
+namespace EmberNest.Desktop.Tests;
+
+public sealed class PictureCacheTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "embernest-tests", Guid.NewGuid().ToString("N"));
+
+    public PictureCacheTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static MippedPicture Picture(int w, int h, byte seed)
+    {
+        var levels = 1;
+        for (int x = w, y = h; x > 1 || y > 1; x = Math.Max(1, x / 2), y = Math.Max(1, y / 2)) levels++;
+        var chain = new byte[PictureCache.ChainLength(w, h, levels)];
+        for (var i = 0; i < chain.Length; i++) chain[i] = (byte)(i * 31 + seed);
+        return new MippedPicture(chain, levels, w, h);
+    }
+
+    [Fact]
+    public void Pictures_written_come_back_byte_for_byte()
+    {
+        var path = Path.Combine(_dir, "a.pic");
+        var pictures = new[] { Picture(12, 7, 1), Picture(1, 1, 2) };
+        PictureCache.TryWrite(path, pictures);
+
+        var read = PictureCache.TryRead(path);
+        Assert.NotNull(read);
+        Assert.Equal(2, read.Length);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal((pictures[i].width, pictures[i].height, pictures[i].levels), (read[i].width, read[i].height, read[i].levels));
+            Assert.Equal(pictures[i].chain, read[i].chain);
+        }
+        Assert.Equal(["a.pic"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("flip a pixel")]
+    [InlineData("cut short")]
+    [InlineData("empty")]
+    public void A_damaged_file_is_not_read(string damage)
+    {
+        var path = Path.Combine(_dir, "a.pic");
+        PictureCache.TryWrite(path, [Picture(16, 16, 3)]);
+        var bytes = File.ReadAllBytes(path);
+        bytes = damage switch
+        {
+            "flip a pixel" => Flip(bytes, 100),
+            "cut short" => bytes[..^10],
+            _ => [],
+        };
+        File.WriteAllBytes(path, bytes);
+
+        Assert.Null(PictureCache.TryRead(path));
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        bytes[at] ^= 0x40;
+        return bytes;
+    }
+
+    [Fact]
+    public void Other_builds_pictures_are_deleted_and_this_builds_kept()
+    {
+        var keep = Path.Combine(_dir, "pictures-aaaa");
+        var old = Path.Combine(_dir, "pictures-bbbb");
+        Directory.CreateDirectory(keep);
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(keep, "x.pic"), "kept");
+        File.WriteAllText(Path.Combine(old, "x.pic"), "old");
+        File.WriteAllText(Path.Combine(_dir, "0123.pic"), "loose, from before the folders");
+        File.WriteAllText(Path.Combine(_dir, ".0123.pic.7.1.tmp"), "left by a run that stopped");
+        File.WriteAllText(Path.Combine(_dir, "notes.txt"), "not ours");
+        var elsewhere = Path.Combine(_dir, "..", Path.GetFileName(_dir) + "-elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllText(Path.Combine(elsewhere, "y.pic"), "not in the cache");
+        Directory.CreateSymbolicLink(Path.Combine(_dir, "pictures-link"), elsewhere);
+        try
+        {
+            Assert.Equal(3, PictureCache.PruneOtherBuilds(_dir, "pictures-aaaa"));
+
+            Assert.True(File.Exists(Path.Combine(keep, "x.pic")));
+            Assert.False(Directory.Exists(old));
+            Assert.Equal(["notes.txt"], Directory.GetFiles(_dir).Select(Path.GetFileName));
+            // A link is never followed, nor removed.
+            Assert.True(File.Exists(Path.Combine(elsewhere, "y.pic")));
+            Assert.True(Directory.Exists(Path.Combine(_dir, "pictures-link")));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_cache_folder_that_is_missing_prunes_nothing() =>
+        Assert.Equal(0, PictureCache.PruneOtherBuilds(Path.Combine(_dir, "none"), "pictures-aaaa"));
+}
