@@ -131,7 +131,10 @@ internal sealed class DesktopHost : IDisposable
         var frame = 0;
         var screenshotTaken = false;
         var screenshotFailed = false;
-        long allocatedAfterFirstFrame = 0;
+        // Allocation is counted over the second half of a smoke run: the first holds the level's opening and the
+        // first use of every path (tables growing to size), the second the steady frames.
+        long allocatedAtHalf = 0;
+        var half = smoke is { } frames0 ? frames0 / 2 : 0;
         while (!Raylib.WindowShouldClose())
         {
             _window.Update();
@@ -185,7 +188,7 @@ internal sealed class DesktopHost : IDisposable
             // No rate of the game's own (0 or less) means the window's usual 60.
             var fps = runtime.platform.targetFrameRate;
             pacer?.WaitForNextFrame(fps > 0 ? fps : 60);
-            if (frame == 0) allocatedAfterFirstFrame = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == half) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
             frame++;
             if (smoke is { } frames && frame >= frames) break;
         }
@@ -202,7 +205,7 @@ internal sealed class DesktopHost : IDisposable
 
         if (frameMs is not null && frame > 0)
         {
-            var perFrame = frame > 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirstFrame) / (frame - 1) : 0;
+            var perFrame = frame > half + 1 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtHalf) / (frame - half - 1) : 0;
             ReportTimes(frameMs.AsSpan(0, frame), perFrame);
         }
         // Asked for on the command line: the figures go to the terminal, whatever the log shows there.
@@ -263,7 +266,7 @@ internal sealed class DesktopHost : IDisposable
         Array.Sort(sorted);
         var median = sorted[sorted.Length / 2];
         var p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
-        _log($"smoke: {sorted.Length} frames, median {median:0.00} ms (p95 {p95:0.00} ms, slowest {sorted[^1]:0.00} ms; {bytesPerFrame} B allocated a frame; {_world.drawn} renderers in the last frame)");
+        _log($"smoke: {sorted.Length} frames, median {median:0.00} ms (p95 {p95:0.00} ms, slowest {sorted[^1]:0.00} ms; {bytesPerFrame} B allocated a steady frame; {_world.drawn} renderers in the last frame)");
     }
 
     /// <summary>
