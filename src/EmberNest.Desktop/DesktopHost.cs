@@ -127,6 +127,10 @@ internal sealed class DesktopHost : IDisposable
         }
         Action draw = Draw;
 
+        // The pictures' bytes, painted or read, are garbage once uploaded: give the memory back to the system before
+        // the first frame, while a pause of a few milliseconds shows nowhere.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
         var last = Stopwatch.GetTimestamp();
         var frame = 0;
         var screenshotTaken = false;
