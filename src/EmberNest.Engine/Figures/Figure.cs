@@ -11,7 +11,7 @@ public sealed class Figure : Renderer
     public string model
     {
         get => _model;
-        set { if (!EqualityComparer<string>.Default.Equals(_model, value)) { _model = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _model, value);
     }
 
     private string _model = "";
@@ -20,7 +20,7 @@ public sealed class Figure : Renderer
     public Vector2 size
     {
         get => _size;
-        set { if (!EqualityComparer<Vector2>.Default.Equals(_size, value)) { _size = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _size, value);
     }
 
     private Vector2 _size = Vector2.One;
@@ -28,7 +28,7 @@ public sealed class Figure : Renderer
     public bool flipX
     {
         get => _flipX;
-        set { if (!EqualityComparer<bool>.Default.Equals(_flipX, value)) { _flipX = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _flipX, value);
     }
 
     private bool _flipX;

@@ -6,21 +6,21 @@ public sealed class UIFigure : UIElement
     public string model
     {
         get => _model;
-        set { if (!EqualityComparer<string>.Default.Equals(_model, value)) { _model = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _model, value);
     }
 
     private string _model = "";
     public Color color
     {
         get => _color;
-        set { if (!EqualityComparer<Color>.Default.Equals(_color, value)) { _color = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _color, value);
     }
 
     private Color _color = Color.white;
     public bool flipX
     {
         get => _flipX;
-        set { if (!EqualityComparer<bool>.Default.Equals(_flipX, value)) { _flipX = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _flipX, value);
     }
 
     private bool _flipX;

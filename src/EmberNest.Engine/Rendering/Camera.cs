@@ -11,14 +11,14 @@ public sealed class Camera : Component
     public float orthographicSize
     {
         get => _orthographicSize;
-        set { if (!EqualityComparer<float>.Default.Equals(_orthographicSize, value)) { _orthographicSize = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _orthographicSize, value);
     }
 
     private float _orthographicSize = 12.2f;
     public Color backgroundColor
     {
         get => _backgroundColor;
-        set { if (!EqualityComparer<Color>.Default.Equals(_backgroundColor, value)) { _backgroundColor = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _backgroundColor, value);
     }
 
     private Color _backgroundColor = Color.black;

@@ -8,7 +8,7 @@ public sealed class Label : Renderer
     public string text
     {
         get => _text;
-        set { if (!EqualityComparer<string>.Default.Equals(_text, value)) { _text = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _text, value);
     }
 
     private string _text = "";
@@ -17,7 +17,7 @@ public sealed class Label : Renderer
     public float fontSize
     {
         get => _fontSize;
-        set { if (!EqualityComparer<float>.Default.Equals(_fontSize, value)) { _fontSize = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _fontSize, value);
     }
 
     private float _fontSize = 0.5f;
@@ -25,7 +25,7 @@ public sealed class Label : Renderer
     public TextAlign align
     {
         get => _align;
-        set { if (!EqualityComparer<TextAlign>.Default.Equals(_align, value)) { _align = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _align, value);
     }
 
     private TextAlign _align = TextAlign.Center;
@@ -34,7 +34,7 @@ public sealed class Label : Renderer
     public float wrapWidth
     {
         get => _wrapWidth;
-        set { if (!EqualityComparer<float>.Default.Equals(_wrapWidth, value)) { _wrapWidth = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _wrapWidth, value);
     }
 
     private float _wrapWidth;
@@ -43,7 +43,7 @@ public sealed class Label : Renderer
     public bool richText
     {
         get => _richText;
-        set { if (!EqualityComparer<bool>.Default.Equals(_richText, value)) { _richText = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _richText, value);
     }
 
     private bool _richText;

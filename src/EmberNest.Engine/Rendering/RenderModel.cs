@@ -15,4 +15,12 @@ public static class RenderModel
 
     /// <summary>For anything drawn that changed outside the setters that already say so.</summary>
     public static void MarkChanged() => _changes++;
+
+    /// <summary>Sets a drawn property, marking a change only when the value is a new one.</summary>
+    public static void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _changes++;
+    }
 }

@@ -15,14 +15,14 @@ public abstract class Renderer : Component
     public int sortingOrder
     {
         get => _sortingOrder;
-        set { if (!EqualityComparer<int>.Default.Equals(_sortingOrder, value)) { _sortingOrder = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _sortingOrder, value);
     }
 
     private int _sortingOrder;
     public Color color
     {
         get => _color;
-        set { if (!EqualityComparer<Color>.Default.Equals(_color, value)) { _color = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _color, value);
     }
 
     private Color _color = Color.white;

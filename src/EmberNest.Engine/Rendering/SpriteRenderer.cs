@@ -8,7 +8,7 @@ public sealed class SpriteRenderer : Renderer
     public string sprite
     {
         get => _sprite;
-        set { if (!EqualityComparer<string>.Default.Equals(_sprite, value)) { _sprite = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _sprite, value);
     }
 
     private string _sprite = "";
@@ -17,7 +17,7 @@ public sealed class SpriteRenderer : Renderer
     public Vector2 size
     {
         get => _size;
-        set { if (!EqualityComparer<Vector2>.Default.Equals(_size, value)) { _size = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _size, value);
     }
 
     private Vector2 _size = Vector2.One;
@@ -25,7 +25,7 @@ public sealed class SpriteRenderer : Renderer
     public bool flipX
     {
         get => _flipX;
-        set { if (!EqualityComparer<bool>.Default.Equals(_flipX, value)) { _flipX = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _flipX, value);
     }
 
     private bool _flipX;

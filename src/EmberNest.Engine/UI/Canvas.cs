@@ -16,7 +16,7 @@ public sealed class Canvas : Component
     public int sortingOrder
     {
         get => _sortingOrder;
-        set { if (!EqualityComparer<int>.Default.Equals(_sortingOrder, value)) { _sortingOrder = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _sortingOrder, value);
     }
 
     private int _sortingOrder;

@@ -7,7 +7,7 @@ public sealed class UIButton : UIElement
     public bool interactable
     {
         get => _interactable;
-        set { if (!EqualityComparer<bool>.Default.Equals(_interactable, value)) { _interactable = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _interactable, value);
     }
 
     private bool _interactable = true;

@@ -6,14 +6,14 @@ public sealed class UIImage : UIElement
     public string sprite
     {
         get => _sprite;
-        set { if (!EqualityComparer<string>.Default.Equals(_sprite, value)) { _sprite = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _sprite, value);
     }
 
     private string _sprite = "";
     public Color color
     {
         get => _color;
-        set { if (!EqualityComparer<Color>.Default.Equals(_color, value)) { _color = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _color, value);
     }
 
     private Color _color = Color.white;

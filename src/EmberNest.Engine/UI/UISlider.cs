@@ -19,7 +19,7 @@ public sealed class UISlider : UIElement
     public UIElement? fillRect
     {
         get => _fillRect;
-        set { if (!EqualityComparer<UIElement?>.Default.Equals(_fillRect, value)) { _fillRect = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _fillRect, value);
     }
 
     private UIElement? _fillRect;

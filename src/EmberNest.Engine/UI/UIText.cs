@@ -6,28 +6,28 @@ public sealed class UIText : UIElement
     public string text
     {
         get => _text;
-        set { if (!EqualityComparer<string>.Default.Equals(_text, value)) { _text = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _text, value);
     }
 
     private string _text = "";
     public float fontSize
     {
         get => _fontSize;
-        set { if (!EqualityComparer<float>.Default.Equals(_fontSize, value)) { _fontSize = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _fontSize, value);
     }
 
     private float _fontSize = 48f;
     public Color color
     {
         get => _color;
-        set { if (!EqualityComparer<Color>.Default.Equals(_color, value)) { _color = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _color, value);
     }
 
     private Color _color = Color.white;
     public TextAlign align
     {
         get => _align;
-        set { if (!EqualityComparer<TextAlign>.Default.Equals(_align, value)) { _align = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _align, value);
     }
 
     private TextAlign _align = TextAlign.Center;
@@ -36,7 +36,7 @@ public sealed class UIText : UIElement
     public bool richText
     {
         get => _richText;
-        set { if (!EqualityComparer<bool>.Default.Equals(_richText, value)) { _richText = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _richText, value);
     }
 
     private bool _richText;
@@ -45,7 +45,7 @@ public sealed class UIText : UIElement
     public bool wrap
     {
         get => _wrap;
-        set { if (!EqualityComparer<bool>.Default.Equals(_wrap, value)) { _wrap = value; RenderModel.MarkChanged(); } }
+        set => RenderModel.Set(ref _wrap, value);
     }
 
     private bool _wrap;
