@@ -13,9 +13,6 @@ namespace EmberNest.Desktop;
 /// </summary>
 internal sealed class BackdropCache : IReplayed, IDisposable
 {
-    internal const uint framebuffer = 0x8D40, readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9;
-    internal const int colourBufferBit = 0x4000;
-
     private RenderTexture2D _texture;
     private bool _hasTexture;
     private int _heldSignature;
@@ -106,30 +103,23 @@ internal sealed class BackdropCache : IReplayed, IDisposable
         Show(w, h);
     }
 
-    private void Show(int w, int h)
+    private void Show(int w, int h) => CopyOpaque(_texture.Texture, ArtDraw.clip ?? new Rectangle(0f, 0f, w, h));
+
+    /// <summary>
+    /// Puts a window-sized render texture's pixels, as they are, on the same place of whatever is being drawn: one
+    /// quad, point-sampled and unblended, over <paramref name="box"/> only. (The driver's framebuffer blit would
+    /// do the same, but the software renderer here corrupted its heap now and then doing part-window blits.)
+    /// </summary>
+    internal static void CopyOpaque(Texture2D texture, Rectangle box)
     {
         Rlgl.DrawRenderBatchActive();
-        // A straight copy of the pixels into whatever is being drawn (the window, or the kept frame): no shader, no
-        // filtering, no blending; it replaces the clear, and the scissor box, when one is set, limits it.
-        var target = Rlgl.GetActiveFramebuffer();
-        Rlgl.BindFramebuffer(readFramebuffer, _texture.Id);
-        Rlgl.BindFramebuffer(drawFramebuffer, target);
-        if (ArtDraw.clip is { } c)
-        {
-            // Only the pass's box (the framebuffers count rows from the bottom).
-            int x0 = (int)c.X, x1 = (int)(c.X + c.Width), y0 = h - (int)(c.Y + c.Height), y1 = h - (int)c.Y;
-            rlBlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, colourBufferBit);
-        }
-        else
-        {
-            rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, colourBufferBit);
-        }
-        Rlgl.BindFramebuffer(framebuffer, target);
+        Rlgl.DisableColorBlend();
+        // A render texture's rows run from the bottom: the box's rows, read upside down.
+        var source = new Rectangle(box.X, texture.Height - box.Y - box.Height, box.Width, -box.Height);
+        Raylib.DrawTexturePro(texture, source, box, System.Numerics.Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
-
-    // Raylib-cs binds this one without its arguments.
-    [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
-    internal static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {

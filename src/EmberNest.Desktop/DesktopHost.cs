@@ -139,7 +139,7 @@ internal sealed class DesktopHost : IDisposable
         // first use of every path (tables growing to size), the second the steady frames.
         long allocatedAtHalf = 0;
         var half = smoke is { } frames0 ? frames0 / 2 : 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !CloseSignal.asked)
         {
             _window.Update();
             var start = Stopwatch.GetTimestamp();

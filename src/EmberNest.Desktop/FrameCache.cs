@@ -175,14 +175,7 @@ internal sealed class FrameCache : IDisposable
         _keeping = kept ? Keeping.BackBuffer : Keeping.Texture;
     }
 
-    private void CopyToWindow(int w, int h)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(BackdropCache.readFramebuffer, _texture.Id);
-        Rlgl.BindFramebuffer(BackdropCache.drawFramebuffer, 0);
-        BackdropCache.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, BackdropCache.colourBufferBit);
-        Rlgl.BindFramebuffer(BackdropCache.framebuffer, 0);
-    }
+    private void CopyToWindow(int w, int h) => BackdropCache.CopyOpaque(_texture.Texture, new Rectangle(0f, 0f, w, h));
 
     public void Dispose()
     {

@@ -89,6 +89,8 @@ internal static class Program
 
         // The sounds are made while the art is painted.
         _ = Task.Run(() => EmberNest.Game.Audio.SoundBank.shared);
+        // Asked to quit by the system or the terminal: closed as by the window's button, not torn down mid-frame.
+        using var closeSignal = new CloseSignal();
         using var host = DesktopHost.Open(Log);
         if (host is null) return 1;
         // After the window, so raylib's messages already go to our log; before the runtime, so it closes after it.
