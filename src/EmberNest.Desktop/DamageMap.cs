@@ -13,7 +13,7 @@ internal sealed class DamageMap
     /// <summary>Filtering and rounding reach this far past a picture's edge.</summary>
     public const float marginPixels = 2f;
 
-    /// <summary>More boxes than this are joined: each box draws the whole scene under its scissor.</summary>
+    /// <summary>More boxes than this are joined: each box plays back the items that touch it under its scissor.</summary>
     public const int maxBoxes = 12;
 
     /// <summary>Beyond this share of the window a full frame is as cheap as the boxes.</summary>
@@ -65,9 +65,6 @@ internal sealed class DamageMap
 
     /// <summary>The measured frame is now the one on the screen.</summary>
     public void Commit() => (_shown, _measured) = (_measured, _shown);
-
-    /// <summary>Forgets the shown frame: the next plan damages every item.</summary>
-    public void Forget() => _shown.Clear();
 
     private bool Gather(List<Rectangle> damage, int w, int h)
     {

@@ -93,15 +93,21 @@ internal sealed class DesktopHost : IDisposable
         }
         Action drawScene = DrawScene;
 
+        // Straight to the window, whole: the pause's still (or the frame it is taken from), or a smoke run's frame.
+        void DrawWhole()
+        {
+            Raylib.BeginDrawing();
+            if (!_input.DrawInstead()) DrawScene();
+            shown = true;
+        }
+
         void Draw()
         {
             if (pacer is null)
             {
                 // Smoke runs draw every frame whole, with the idle loops at the full rate.
                 FigureRenderer.BeginFrame(idleBeat: true);
-                Raylib.BeginDrawing();
-                if (!_input.DrawInstead()) DrawScene();
-                shown = true;
+                DrawWhole();
                 return;
             }
             var show = pacer.Decide(Raylib.IsWindowResized());
@@ -113,12 +119,10 @@ internal sealed class DesktopHost : IDisposable
             FigureRenderer.BeginFrame(pacer.idleBeat);
             if (_input.paused)
             {
-                Raylib.BeginDrawing();
                 // The first paused frame is drawn whole and kept as the still; the still is shown after it.
-                if (!_input.DrawInstead()) DrawScene();
+                DrawWhole();
                 _frame.Invalidate();
                 pacer.Shown(false);
-                shown = true;
                 return;
             }
             shown = _frame.Show(show, drawScene);

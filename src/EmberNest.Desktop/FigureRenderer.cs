@@ -33,19 +33,24 @@ internal static class FigureRenderer
     public static float TimeOf(FigureState state, FigureTrackEntry entry)
     {
         if (!entry.loop || entry.track is < 0 or >= Held.tracks) return entry.time;
-        var h = held.GetValue(state, newHeld);
-        if (h.beat != beat)
-        {
-            h.beat = beat;
-            h.now = Time.time;
-            Array.Clear(h.entries);
-        }
+        var h = HeldFor(state);
         if (!ReferenceEquals(h.entries[entry.track], entry))
         {
             h.entries[entry.track] = entry;
             h.times[entry.track] = entry.time;
         }
         return h.times[entry.track];
+    }
+
+    /// <summary>What is held for a figure, moved on to the present moment at a new beat.</summary>
+    private static Held HeldFor(FigureState state)
+    {
+        var h = held.GetValue(state, newHeld);
+        if (h.beat == beat) return h;
+        h.beat = beat;
+        h.now = Time.time;
+        Array.Clear(h.entries);
+        return h;
     }
 
     /// <summary>Starts a frame; <paramref name="idleBeat"/> moves the idle loops on to the present moment.</summary>
@@ -86,14 +91,7 @@ internal static class FigureRenderer
         // Idle loops (breathing, blinking, a flame's flicker) move on at the window's idle beat, not every frame,
         // so that a frame in which something else moves draws them as they were and they damage nothing there.
         // The moment the art sees is held for every figure; an animation that plays once keeps its own time.
-        var h = held.GetValue(state, newHeld);
-        if (h.beat != beat)
-        {
-            h.beat = beat;
-            h.now = Time.time;
-            Array.Clear(h.entries);
-        }
-        var now = h.now;
+        var now = HeldFor(state).now;
         var time = entry is null ? 0f : TimeOf(state, entry);
         idleDrawn = true;
         context.model = model;

@@ -40,9 +40,6 @@ internal sealed class FrameCache : IDisposable
     public static int partialCount { get; private set; }
     public static int fullCount { get; private set; }
 
-    /// <summary>How the last frame was kept: in the window's back buffer, or in a texture.</summary>
-    public string keeping => _keeping switch { Keeping.BackBuffer => "back buffer", Keeping.Texture => "texture", _ => "not known yet" };
-
     /// <summary>The picture on the screen is no longer what was drawn (a still was shown over it): draw all next time.</summary>
     public void Invalidate() => _wholeNext = true;
 

@@ -140,14 +140,6 @@ internal sealed class UIRenderer
         {
             if (components[c] is not UIElement { isActiveAndEnabled: true } element) continue;
             drawn++;
-            // The backdrop's own pictures are its item, not theirs.
-            if (_drawingLead)
-            {
-                DrawElement(element, p, hasImage, hasFigure);
-                continue;
-            }
-            // A bar's fill is drawn in its own turn, as far as the bar's value: known before either is drawn or left out.
-            if (element is UISlider { fillRect: { } fill } bar && fill != bar) _fillOf[fill] = bar;
             ArtDraw.BeginItem(element);
             DrawElement(element, p, hasImage, hasFigure);
             ArtDraw.EndItem();
@@ -251,7 +243,12 @@ internal sealed class UIRenderer
             Box(rect, trackColour, p.alpha);
             ArtDraw.RoundedOutline(rect, roundness, segments, MathF.Max(1f, rect.Height * 0.06f), ToRay(goldColour, p.alpha * 0.8f));
         }
-        if (slider.fillRect is { } fill && fill != slider) return;
+        if (slider.fillRect is { } fill && fill != slider)
+        {
+            // The fill is drawn in its own turn, as far as the bar's value.
+            _fillOf[fill] = slider;
+            return;
+        }
         if (slider.value <= 0f) return;
         var inset = rect.Height * 0.15f;
         var inner = new Rectangle(rect.X + inset, rect.Y + inset, (rect.Width - 2f * inset) * slider.value, rect.Height - 2f * inset);

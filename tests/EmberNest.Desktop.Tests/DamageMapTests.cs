@@ -99,18 +99,6 @@ public class DamageMapTests
         Assert.False(map.Plan(w, h));
     }
 
-    [Fact]
-    public void After_forgetting_the_shown_frame_every_item_is_damage()
-    {
-        var map = Shown((ball, new Rectangle(10, 10, 20, 20), 1));
-        map.Forget();
-        map.BeginMeasure();
-        map.Note(ball, new Rectangle(10, 10, 20, 20), 1);
-
-        Assert.True(map.Plan(w, h));
-        Assert.Single(map.boxes);
-    }
-
     private static bool Covers(Rectangle box, Rectangle r) =>
         box.X <= r.X && box.Y <= r.Y && box.X + box.Width >= r.X + r.Width && box.Y + box.Height >= r.Y + r.Height;
 

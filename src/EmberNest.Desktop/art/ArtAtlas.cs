@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime;
 using EmberNest.Game.Scenes;
 using Raylib_cs;
 
@@ -79,10 +78,6 @@ internal sealed class ArtAtlas : IDisposable
             atlas._textures[pictures[i].key] = tasks[i].GetAwaiter().GetResult().Upload();
             tasks[i] = null!;
         }
-        // The pictures' bytes are garbage now, most of them on the large-object heap: give the memory back before
-        // the font and the first frame ask for more.
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         log($"art: {atlas._textures.Count} pictures ready in {watch.ElapsedMilliseconds} ms ({PictureCache.hits - hits} from the cache)");
         current = atlas;
         return atlas;

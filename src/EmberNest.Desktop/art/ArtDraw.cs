@@ -28,6 +28,7 @@ internal static class ArtDraw
         public Rectangle a, b;
         public Vector2 v, w;
         public float f, g;
+        public float spacing;
         public int n;
         public RayColor colour;
         public string? text;
@@ -157,12 +158,7 @@ internal static class ArtDraw
             Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
             return;
         }
-        // The corners of the turned rectangle, as raylib places them: turned about (dest.X, dest.Y).
-        var (s, co) = MathF.SinCos(rotation * MathF.PI / 180f);
-        Corner(dest, -origin.X, -origin.Y, s, co);
-        Corner(dest, dest.Width - origin.X, -origin.Y, s, co);
-        Corner(dest, -origin.X, dest.Height - origin.Y, s, co);
-        Corner(dest, dest.Width - origin.X, dest.Height - origin.Y, s, co);
+        Turned(dest, rotation, -origin.X, -origin.Y, dest.Width - origin.X, dest.Height - origin.Y);
         _print.Add(texture.Id);
         Add(source);
         Add(dest);
@@ -267,13 +263,9 @@ internal static class ArtDraw
             Raylib.DrawTextPro(font, text, at, origin, rotation, size, spacing, colour);
             return;
         }
-        var dest = new Rectangle(at.X, at.Y, width, size);
-        var (s, co) = MathF.SinCos(rotation * MathF.PI / 180f);
         // A little room each side: a glyph may lean past its advance.
-        Corner(dest, -origin.X - size * 0.2f, -origin.Y - size * 0.1f, s, co);
-        Corner(dest, width - origin.X + size * 0.2f, -origin.Y - size * 0.1f, s, co);
-        Corner(dest, -origin.X - size * 0.2f, size * 1.2f - origin.Y, s, co);
-        Corner(dest, width - origin.X + size * 0.2f, size * 1.2f - origin.Y, s, co);
+        Turned(new Rectangle(at.X, at.Y, width, size), rotation,
+            -origin.X - size * 0.2f, -origin.Y - size * 0.1f, width - origin.X + size * 0.2f, size * 1.2f - origin.Y);
         _print.Add(text);
         _print.Add(at);
         _print.Add(origin);
@@ -287,7 +279,7 @@ internal static class ArtDraw
         c.w = origin;
         c.f = rotation;
         c.g = size;
-        c.a = new Rectangle(spacing, 0f, 0f, 0f);
+        c.spacing = spacing;
         c.colour = colour;
     }
 
@@ -337,7 +329,7 @@ internal static class ArtDraw
                 Raylib.DrawRectangleRoundedLinesEx(c.a, c.f, c.n, c.g, c.colour);
                 break;
             case Kind.Text:
-                Raylib.DrawTextPro(c.font, c.text!, c.v, c.w, c.f, c.g, c.a.X, c.colour);
+                Raylib.DrawTextPro(c.font, c.text!, c.v, c.w, c.f, c.g, c.spacing, c.colour);
                 break;
             case Kind.Additive:
                 Raylib.BeginBlendMode(BlendMode.Additive);
@@ -383,6 +375,19 @@ internal static class ArtDraw
 
     private static void Box(Rectangle rect, float grow) =>
         Reach(new Vector2(rect.X - grow, rect.Y - grow), new Vector2(rect.X + rect.Width + grow, rect.Y + rect.Height + grow));
+
+    /// <summary>
+    /// Reaches the corners of a box given from (dest.X, dest.Y), turned about that point by <paramref name="degrees"/>,
+    /// as raylib places a turned picture.
+    /// </summary>
+    private static void Turned(Rectangle dest, float degrees, float left, float top, float right, float bottom)
+    {
+        var (s, c) = MathF.SinCos(degrees * MathF.PI / 180f);
+        Corner(dest, left, top, s, c);
+        Corner(dest, right, top, s, c);
+        Corner(dest, left, bottom, s, c);
+        Corner(dest, right, bottom, s, c);
+    }
 
     private static void Corner(Rectangle dest, float x, float y, float s, float c) =>
         Reach(new Vector2(dest.X + x * c - y * s, dest.Y + x * s + y * c));
