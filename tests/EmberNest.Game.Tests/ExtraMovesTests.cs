@@ -59,6 +59,39 @@ public class ExtraMovesTests
     }
 
     [Fact]
+    public void Exactly_the_price_in_coins_takes_the_offer_and_leaves_none_stored()
+    {
+        using var game = RunOutOfTurns(gc => gc.extraMovesPrice);
+        var gc = game.controller;
+        var offer = Offer(game);
+        Assert.True(offer.okButton!.interactable, "the price in coins was not enough for the offer");
+
+        offer.okButton.Click();
+
+        Assert.Equal(0, gc.sumCoin);
+        Assert.Equal(0, game.store.GetInt(GameController.KEY_COIN, -1));
+        Assert.Equal("0", gc.txtCoin!.text);
+        Assert.Equal(5, gc.fireTurnLeft);
+        Assert.True(game.host.RunUntil(() => gc.currentGameState == GAME_STATE.GAME_PLAYING, 1));
+        Assert.False(gc.panel5Move!.activeSelf);
+    }
+
+    [Fact]
+    public void The_five_turns_the_offer_gives_open_no_notice_while_the_offer_is_up_nor_after()
+    {
+        using var game = RunOutOfTurns();
+        var gc = game.controller;
+
+        Offer(game).okButton!.Click();
+
+        Assert.Equal(5, gc.fireTurnLeft);
+        Assert.False(gc.text5MoveView!.activeSelf, "the notice opened over the offer");
+        Assert.True(game.host.RunUntil(() => gc.currentGameState == GAME_STATE.GAME_PLAYING, 1));
+        game.host.RunSeconds(0.5);
+        Assert.False(gc.text5MoveView.activeSelf);
+    }
+
+    [Fact]
     public void Declining_goes_on_to_the_game_over_view()
     {
         using var game = RunOutOfTurns();
@@ -138,6 +171,29 @@ public class FiveMovesNoticeTests
         Assert.True(notice.activeSelf, "the notice vanished without its closing animation");
         Assert.False(tap.interactable);
         Assert.True(game.host.RunUntil(() => !notice.activeSelf, 0.5));
+    }
+
+    [Fact]
+    public void The_bonus_shots_after_a_win_count_down_past_five_without_the_notice()
+    {
+        using var game = new TestGame(level: 4, levelText: "LIMIT 8\n1 1 7\n");
+        game.StartPlay();
+        var gc = game.controller;
+        var notice = gc.text5MoveView!;
+        Assert.True(game.host.RunUntil(() => gc.gun!.readyToFire, 3));
+        gc.targetMissionCount = gc.targetMission - 1;
+        gc.updateTargetCount(1);
+        Assert.Equal(GAME_STATE.GAME_WIN, gc.currentGameState);
+
+        var lowest = gc.fireTurnLeft;
+        for (var i = 0; i < 600 && !gc.winPanel!.activeSelf; i++)
+        {
+            game.host.Step();
+            lowest = Math.Min(lowest, gc.fireTurnLeft);
+            Assert.False(notice.activeSelf, $"the notice opened at {gc.fireTurnLeft} turns after the win");
+        }
+        Assert.Equal(0, lowest);
+        Assert.True(gc.winPanel!.activeSelf);
     }
 
     [Fact]
