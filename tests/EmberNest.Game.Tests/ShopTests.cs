@@ -33,6 +33,35 @@ public class ShopTests
     private static List<Toast> Toasts() => Component.FindObjectsOfType<Toast>();
 
     [Theory]
+    [InlineData(Bomb, 0, 8)]
+    [InlineData(Lightning, 1, 12)]
+    [InlineData(Fire, 2, 12)]
+    public void Each_cell_shows_its_price_on_a_drawn_label_and_charges_exactly_that(string cell, int index, int price)
+    {
+        var (game, view) = Open(30);
+        using var _ = game;
+        // The panel has finished appearing.
+        game.host.RunSeconds(0.5);
+        var shop = view.transform.Find(cell)!.gameObject.GetComponent<CellShop>()!;
+        Assert.Equal((index, price), (shop.index, shop.cost));
+
+        var label = shop.textCost!;
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), label.text);
+        Assert.True(label.isActiveAndEnabled, "the price label is not shown");
+        Assert.True(AdsGame.IsUnder(label, shop), "the price label is not on its cell");
+        var placed = UIPlacement.Of(label.gameObject);
+        Assert.True(label.color.a * placed.alpha > 0.99f, $"the price label is drawn at opacity {label.color.a * placed.alpha}");
+        Assert.True(label.fontSize * placed.scale >= 20f, $"the price label is drawn {label.fontSize * placed.scale} units high");
+        var plate = UIPlacement.Of(shop.gameObject);
+        Assert.True(placed.min.X >= plate.min.X && placed.max.X <= plate.max.X && placed.min.Y >= plate.min.Y && placed.max.Y <= plate.max.Y,
+            "the price label reaches out of its cell");
+
+        Buy(view, cell).Click();
+        Assert.Equal(30 - price, game.controller.sumCoin);
+        Assert.Equal(30 - price, game.store.GetInt(GameController.KEY_COIN));
+    }
+
+    [Theory]
     [InlineData(Bomb, 0)]
     [InlineData(Lightning, 1)]
     [InlineData(Fire, 2)]
