@@ -136,6 +136,40 @@ public class GunTests
     }
 
     [Fact]
+    public void A_next_ball_whose_colour_left_the_board_while_the_shot_resolved_gets_a_colour_still_there()
+    {
+        using var game = ReadyGame("0 0 2 2 7 0 0 0 0 1 1\n");
+        var gun = game.controller.gun!;
+        var board = game.board;
+        foreach (var b in game.Balls().Where(b => b.ballType == 1).ToList()) b.exploseSingle();
+        board.findAllNotAloneBall();
+        Assert.Equal(new[] { 0 }, board.listBallTypePossible);
+        gun.fireBall!.ballType = 0;
+        gun.secondBall!.ballType = 0;
+        Aiming(game);
+        // Up the empty left side: the shot lands alone at the top and pops nothing.
+        game.host.MoveToWorld(new Vector3(-3f, 8f, 0f));
+        game.host.Step();
+        var moving = gun.secondBall;
+        gun.fire();
+
+        // The new next ball is made while the shot is still being resolved; say it came in the colour that
+        // has gone by the time the board is at rest.
+        Assert.True(game.host.RunUntil(() => gun.fireBall == moving && gun.secondBall is not null, 1));
+        Assert.True(board.waitForAnimation, "the shot was resolved before the next ball was made");
+        var current = gun.fireBall;
+        var stale = gun.secondBall!;
+        stale.ballType = 1;
+
+        Assert.True(game.host.RunUntil(() => gun.readyToFire, 5));
+        Assert.Equal(new[] { 0 }, board.listBallTypePossible);
+        Assert.False(Component.IsAlive(stale), "the next ball kept a colour that is no longer on the board");
+        Assert.Equal(0, gun.secondBall!.ballType);
+        Assert.Equal(new Vector3(-2.68f, 0.23f, 0f), gun.secondBall.transform.localPosition);
+        Assert.Same(current, gun.fireBall);
+    }
+
+    [Fact]
     public void Choosing_a_special_ball_replaces_the_current_ball_and_leaves_the_next_one()
     {
         using var game = ReadyGame();
