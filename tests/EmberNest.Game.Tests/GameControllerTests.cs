@@ -73,6 +73,29 @@ public class GameControllerTests
         Assert.Equal(0.5f * w, xs[2], 3);
     }
 
+    [Theory]
+    // Twenty balls: thresholds 120, 320 and 500. The score reached, then the stars lit and the bonus coins.
+    [InlineData(119, 0, 1)]
+    [InlineData(120, 1, 1)]
+    [InlineData(319, 1, 1)]
+    [InlineData(320, 2, 1)]
+    [InlineData(499, 2, 1)]
+    [InlineData(500, 3, 2)]
+    public void A_star_lights_when_the_score_equals_its_threshold(int score, int stars, int coins)
+    {
+        using var game = Level(20);
+        game.StartPlay();
+        var gc = game.controller;
+        Assert.Equal(new[] { 120, 320, 500 }, gc.scoreTargetList);
+
+        gc.updateScore(score - gc.score);
+
+        Assert.Equal(stars, gc.starCount);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < stars), gc.starTargetList.Select(s => s.isOn));
+        Assert.Equal(coins, gc.bonusCoin);
+        Assert.Equal(stars, game.Plays(s => s.audioStar));
+    }
+
     [Fact]
     public void One_big_score_step_lights_several_stars_and_the_third_pays_one_coin_once()
     {
