@@ -42,6 +42,54 @@ public class SpecialBallDestructionTests
         Assert.InRange(third - second, 0.095, 0.11);
     }
 
+    // Nine full rows with a free cell in the middle of row 4 (an even row), a dragon in the top corner.
+    private static string NineRows()
+    {
+        var rows = Enumerable.Range(0, 9).Select(r =>
+        {
+            var cells = Enumerable.Range(0, r % 2 == 0 ? 11 : 10).Select(c => ((r + c) % 5 + 1).ToString()).ToArray();
+            if (r == 0) cells[10] = "7";
+            if (r == 4) cells[5] = "0";
+            return string.Join(" ", cells);
+        });
+        return "LIMIT 20\n" + string.Join("\n", rows) + "\n";
+    }
+
+    public static TheoryData<int, int, int> BombReach => new()
+    {
+        // row and column steps from the bomb (row 4, column 5), then the wave that takes the ball there (none: -1).
+        // Odd rows sit half a ball to the right; the cells are 0.98 apart in a row and 0.8484 between rows.
+        { 0, -1, 1 }, { 0, 1, 1 }, { -1, -1, 1 }, { -1, 0, 1 }, { 1, -1, 1 }, { 1, 0, 1 },  // 0.98 away: the inner ring
+        { -2, 0, 2 }, { 2, 0, 2 }, { -1, 1, 2 }, { -1, -2, 2 }, { 1, 1, 2 }, { 1, -2, 2 },  // 1.70 away
+        { 0, -2, 2 }, { 0, 2, 2 }, { -2, -1, 2 }, { -2, 1, 2 }, { 2, -1, 2 }, { 2, 1, 2 },  // 1.96 away
+        { -3, 0, -1 }, { 3, -1, -1 }, { -2, 2, -1 }, { 2, -2, -1 }, { -1, 2, -1 }, { 1, -3, -1 },  // 2.59 away
+        { 0, -3, -1 }, { 0, 3, -1 }, { -4, 0, -1 }, { 4, 0, -1 },  // 2.94 and 3.39 away
+    };
+
+    [Theory]
+    [MemberData(nameof(BombReach))]
+    public void The_bombs_outer_ring_reaches_the_balls_up_to_two_cells_away_and_no_further(int dRow, int dCol, int wave)
+    {
+        using var game = new TestGame(level: 4, levelText: NineRows());
+        game.StartPlay();
+        var board = game.board;
+        var cell = board.boxMatrix[4, 5];
+        var there = board.boxMatrix[4 + dRow, 5 + dCol].ballAttached!;
+        var bomb = Landed(game, cell, SPECIALBALL_TYPE.SPECIAL_BOOM);
+
+        board.startDestroyBoom(cell);
+
+        Assert.Equal(0, bomb.distanceLevelDestroy);
+        var taken = board.listDestroyBall.Contains(there);
+        Assert.Equal(wave >= 0, taken);
+        if (taken) Assert.Equal(wave, there.distanceLevelDestroy);
+        // Two rings: the six neighbours and the twelve cells beyond them.
+        Assert.Equal(1 + 6 + 12, board.listDestroyBall.Count);
+        Assert.True(game.host.RunUntil(() => !Component.IsAlive(bomb), 1));
+        game.host.RunSeconds(0.4);
+        Assert.Equal(wave >= 0, !Component.IsAlive(there) || there.currentBallState == Ball_STATE.BALL_DESTROY);
+    }
+
     [Fact]
     public void Lightning_in_a_lower_row_of_a_classic_level_takes_its_row_and_the_row_above_only()
     {
