@@ -89,6 +89,83 @@ public class IntroTests
         Assert.True(game.host.RunUntil(() => gc.currentGameState == GAME_STATE.GAME_PLAYING, 5));
     }
 
+    /// <summary>What the intro shows in one frame.</summary>
+    private sealed record Moment(float time, bool running, float alpha, bool aimHint, bool swapTip, bool bagTip, GAME_STATE state);
+
+    /// <summary>Steps frame by frame from the scene's start until play begins, noting each frame; the aim hint is ticked when it comes.</summary>
+    private static List<Moment> IntroFrames(TestGame game)
+    {
+        var gc = game.controller;
+        var frames = new List<Moment>();
+        for (var i = 0; i < 60 * 20 && gc.currentGameState != GAME_STATE.GAME_PLAYING; i++)
+        {
+            game.host.Step();
+            if (AimHint(game).activeSelf && !gc.introGame!.isTick) gc.introGame.tapTick();
+            frames.Add(new Moment(game.host.time, gc.introGame!.gameObject.activeSelf, gc.introGame.alpha, AimHint(game).activeSelf,
+                gc.tapToSwapTip!.activeSelf, gc.specialShopTip!.activeSelf, gc.currentGameState));
+        }
+        Assert.Equal(GAME_STATE.GAME_PLAYING, gc.currentGameState);
+        return frames;
+    }
+
+    private static float First(List<Moment> frames, Func<Moment, bool> what, float after = float.NegativeInfinity) =>
+        frames.First(m => m.time > after && what(m)).time;
+
+    [Theory]
+    [InlineData(1, 3.5)]
+    [InlineData(2, 1.5)]
+    public void The_overlay_comes_after_its_wait_darkens_at_two_a_second_and_clears_at_half_a_second(int level, double wait)
+    {
+        using var game = new TestGame(level: level, levelText: Classic);
+        var frames = IntroFrames(game);
+
+        var begun = First(frames, m => m.running);
+        var fading = First(frames, m => m.alpha > 0f);
+        var dark = First(frames, m => m.alpha >= IntroGame.darkAlpha);
+        var clearing = First(frames, m => m.alpha < IntroGame.darkAlpha, after: dark);
+        var played = frames[^1].time;
+        Assert.InRange(fading - begun, wait - 0.002, wait + Frame);
+        Assert.Equal(0.7f, frames.Max(m => m.alpha), 4);
+        // From 0 to 0.7 in 0.35 s, from 0.7 to 0 in 1.4 s: the first step of each is taken in the frame it starts.
+        Assert.InRange(dark - fading, 0.35 - 2 * Frame, 0.35 + Frame);
+        Assert.InRange(played - clearing, 1.4 - 2 * Frame, 1.4 + Frame);
+        for (var i = 1; i < frames.Count; i++)
+        {
+            var (before, now) = (frames[i - 1], frames[i]);
+            var step = now.alpha - before.alpha;
+            var dt = now.time - before.time;
+            if (now.time > fading && now.alpha < IntroGame.darkAlpha && now.time <= dark) Assert.Equal(2f * dt, step, 4);
+            if (now.time > clearing && now.alpha > 0f) Assert.Equal(-0.5f * dt, step, 4);
+        }
+        // Nothing is played during the intro.
+        Assert.All(frames.Where(m => m.time >= begun && m.time < played), m => Assert.Equal(GAME_STATE.GAME_INTRO, m.state));
+    }
+
+    [Fact]
+    public void Level_2_shows_the_swap_tip_for_2_2_s_then_half_a_second_later_the_bag_tip_for_2_2_s_then_clears()
+    {
+        using var game = new TestGame(level: 2, levelText: Classic);
+        var frames = IntroFrames(game);
+
+        var dark = First(frames, m => m.alpha >= IntroGame.darkAlpha);
+        var swapShown = First(frames, m => m.swapTip);
+        var swapGone = First(frames, m => !m.swapTip, after: swapShown);
+        var bagShown = First(frames, m => m.bagTip);
+        var bagGone = First(frames, m => !m.bagTip, after: bagShown);
+        var clearing = First(frames, m => m.alpha < IntroGame.darkAlpha, after: dark);
+
+        // The tip comes at the next frame's check of the fade.
+        Assert.InRange(swapShown - dark, 0.0, Frame);
+        Assert.InRange(swapGone - swapShown, 2.2 - 0.002, 2.2 + Frame);
+        Assert.InRange(bagShown - swapGone, 0.5 - 0.002, 0.5 + Frame);
+        Assert.InRange(bagGone - bagShown, 2.2 - 0.002, 2.2 + Frame);
+        // The overlay starts to clear as the bag tip goes, and no tip is up together with another.
+        Assert.Equal(bagGone, clearing);
+        Assert.DoesNotContain(frames, m => m.swapTip && m.bagTip);
+        Assert.DoesNotContain(frames, m => m.aimHint);
+        Assert.All(frames.Where(m => m.swapTip || m.bagTip), m => Assert.Equal(0.7f, m.alpha, 4));
+    }
+
     [Theory]
     [InlineData(1, false, true)]
     [InlineData(2, false, true)]
