@@ -16,6 +16,16 @@ public class GunTests
         return game;
     }
 
+    /// <summary>A gun ready over a board that had two colours, the second of which has just left it.</summary>
+    private static TestGame OneColourLeft()
+    {
+        var game = ReadyGame("0 0 2 2 7 0 0 0 0 1 1\n");
+        foreach (var b in game.Balls().Where(b => b.ballType == 1).ToList()) b.exploseSingle();
+        game.board.findAllNotAloneBall();
+        Assert.Equal(new[] { 0 }, game.board.listBallTypePossible);
+        return game;
+    }
+
     private static DrawLine Aiming(TestGame game)
     {
         var gun = game.controller.gun!;
@@ -116,12 +126,9 @@ public class GunTests
     [Fact]
     public void After_a_colour_leaves_the_board_the_ball_moving_up_in_that_colour_is_replaced()
     {
-        using var game = ReadyGame("0 0 2 2 7 0 0 0 0 1 1\n");
+        using var game = OneColourLeft();
         var gun = game.controller.gun!;
         var board = game.board;
-        foreach (var b in game.Balls().Where(b => b.ballType == 1).ToList()) b.exploseSingle();
-        board.findAllNotAloneBall();
-        Assert.Equal(new[] { 0 }, board.listBallTypePossible);
         // The waiting ball is of the vanished colour; it moves up after the shot and must be swapped out.
         gun.secondBall!.ballType = 1;
         var stale = gun.secondBall;
@@ -138,12 +145,9 @@ public class GunTests
     [Fact]
     public void A_next_ball_whose_colour_left_the_board_while_the_shot_resolved_gets_a_colour_still_there()
     {
-        using var game = ReadyGame("0 0 2 2 7 0 0 0 0 1 1\n");
+        using var game = OneColourLeft();
         var gun = game.controller.gun!;
         var board = game.board;
-        foreach (var b in game.Balls().Where(b => b.ballType == 1).ToList()) b.exploseSingle();
-        board.findAllNotAloneBall();
-        Assert.Equal(new[] { 0 }, board.listBallTypePossible);
         gun.fireBall!.ballType = 0;
         gun.secondBall!.ballType = 0;
         Aiming(game);
