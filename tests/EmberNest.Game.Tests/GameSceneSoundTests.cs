@@ -13,7 +13,7 @@ public class GameSceneSoundTests
     private const double Frame = 1.0 / 60.0 + 0.002;
 
     /// <summary>Steps until a sound has been asked for once more than before; returns when, or fails.</summary>
-    private static float UntilPlayed(TestGame game, Func<Engine.AudioSource> source, int before, double maxSeconds)
+    private static float UntilPlayed(TestGame game, Func<AudioSource> source, int before, double maxSeconds)
     {
         Assert.True(game.host.RunUntil(() => game.audio.CountPlays(source()) > before, maxSeconds), "the sound was never asked for");
         Assert.Equal(before + 1, game.audio.CountPlays(source()));
