@@ -78,10 +78,11 @@ public sealed class MatrixCore : Component
     public bool LoadDataFromLocal(int currentLevel)
     {
         var n = EffectiveLevel(currentLevel);
-        var text = Resources.LoadText("Levels/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var text = Resources.LoadText("Levels/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), out var unreadable);
         if (text is null)
         {
-            ReportProblem(currentLevel, $"no level file Levels/{n}");
+            // A file that is there but cannot be a level (far too large, say) is named as such, not as missing.
+            ReportProblem(currentLevel, unreadable is null ? $"no level file Levels/{n}" : $"the level file Levels/{n} {unreadable}");
             return false;
         }
         loadProblem = null;
