@@ -132,6 +132,9 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
             w = Math.Clamp((int)Math.Floor(w * scale), 1, m.width);
             h = Math.Clamp((int)Math.Floor(h * scale), 1, m.height);
         }
+        // Shrinking an absurd shape must not make it unplayable again: as much of the minimum as the monitor holds.
+        w = Math.Max(w, Math.Min(minWidth, m.width));
+        h = Math.Max(h, Math.Min(minHeight, m.height));
         int nx, ny;
         if (best < 0)
         {

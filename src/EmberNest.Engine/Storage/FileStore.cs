@@ -99,8 +99,8 @@ public sealed class FileStore : IKeyValueStore
         }
         try
         {
+            // Nothing was lost, so nothing is said: the save simply finishes now.
             File.Move(_temp, _main, overwrite: false);
-            _log?.Invoke($"Progress file {path} was missing after a save that was cut short; took the finished {Path.GetFileName(_tempEntry)} as the newest progress.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
