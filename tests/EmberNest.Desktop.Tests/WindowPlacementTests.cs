@@ -82,6 +82,32 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal(placement, WindowPlacement.Load(WindowFile, _log.Add));
     }
 
+    [Fact]
+    public void A_window_file_kept_through_a_link_is_read_whole_and_saved_through_the_link()
+    {
+        var elsewhere = _dir + "-elsewhere";
+        Directory.CreateDirectory(elsewhere);
+        try
+        {
+            var real = Path.Combine(elsewhere, "placement.json");
+            var saved = new WindowPlacement(120, 300, 450, 800, true);
+            File.WriteAllText(real, saved.ToJson());
+            File.CreateSymbolicLink(WindowFile, real);
+
+            Assert.Equal(saved, WindowPlacement.Load(WindowFile, _log.Add));
+            var moved = saved with { x = 10 };
+            Assert.True(moved.Save(WindowFile, _log.Add));
+
+            Assert.NotNull(new FileInfo(WindowFile).LinkTarget);
+            Assert.Equal(moved, WindowPlacement.Load(real, _log.Add));
+            Assert.Empty(_log);
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
     private static readonly MonitorArea primary = new(0, 0, 1920, 1080);
     private static readonly MonitorArea rightOfPrimary = new(1920, 0, 2560, 1440);
     private static readonly MonitorArea leftOfPrimary = new(-1080, -400, 1080, 1920);
