@@ -50,8 +50,8 @@ public sealed class HostileLevelTests : IDisposable
         { "a round level whose dad dragon is off the middle", Round([.. ringBalls, (7, 5, '1'), (7, 3, '8')]), "holds one dad dragon", [] },
         { "a round level with a second dad dragon", Round([.. ringBalls, (7, 5, '8'), (12, 5, '8')]), "holds one dad dragon", [] },
         {
-            "a round level whose ring is full: no room for a ball, a fire ball through it, then shots on",
-            FullRing(8), null, ["angle:60", "special:fire", "angle:60", "angle:90", "angle:120", "angle:30", "angle:150", "angle:90", "angle:90", "angle:90"]
+            "a round level whose ring is full: no room for a ball, fire balls through it, then shots on",
+            FullRing(8), null, ["angle:30", "angle:60", "special:fire", "angle:90", "special:fire", "angle:60", "angle:90", "angle:120", "angle:90", "angle:90", "angle:90"]
         },
         {
             "a round level whose ring is full, shot straight up until its turns are gone",
