@@ -16,7 +16,16 @@ internal static class CrashReport
     public static int Report(Exception e, LogSink? log, TextWriter terminal)
     {
         var message = OneLine(e.Message);
-        var kept = log is not null && log.WriteToFile($"error: the game stopped: {e}");
+        bool kept;
+        try
+        {
+            kept = log is not null && log.WriteToFile($"error: the game stopped: {e}");
+        }
+        catch (Exception)
+        {
+            // The report must reach the player whatever the log's state; the trace goes to the terminal then.
+            kept = false;
+        }
         try
         {
             if (kept && log!.filePath is { } path)
@@ -29,7 +38,7 @@ internal static class CrashReport
                 terminal.WriteLine(e.ToString());
             }
         }
-        catch (IOException)
+        catch (Exception again) when (again is IOException or ObjectDisposedException)
         {
             // No terminal either: the exit code is all that is left.
         }

@@ -67,7 +67,7 @@ internal sealed class DesktopHost : IDisposable
         }
         // Escape belongs to the game (back out of a panel), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(WindowPlacement.minWidth, WindowPlacement.minHeight);
         var window = DesktopWindow.Restore(DesktopOptions.current, log);
         WindowIcon.Set();
         return new DesktopHost(log, window);

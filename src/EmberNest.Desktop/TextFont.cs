@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace EmberNest.Desktop;
@@ -74,31 +73,7 @@ internal sealed class TextFont : IDisposable
     {
         foreach (var c in candidates)
             if (File.Exists(c)) return c;
-        return FontConfigMatch("DejaVu Sans:bold") ?? FontConfigMatch("sans-serif:bold");
-    }
-
-    private static string? FontConfigMatch(string pattern)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (p is null) return null;
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) return null;
-            var ok = p.ExitCode == 0 && output.Length > 0 && File.Exists(output)
-                     && (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
-            return ok ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
+        return FontConfigLookup.Match("DejaVu Sans:bold") ?? FontConfigLookup.Match("sans-serif:bold");
     }
 
     public void Dispose()

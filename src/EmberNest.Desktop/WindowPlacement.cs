@@ -22,6 +22,9 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
     /// <summary>No window is ever larger than this; a larger number in the file is not a size.</summary>
     public const int maxSide = 32768;
 
+    /// <summary>The smallest window the game can be played in: a smaller one in the file grows to this (keeping to its monitor).</summary>
+    public const int minWidth = 270, minHeight = 480;
+
     /// <summary>
     /// The placement kept in the file, or null when there is none. A file that cannot be read or is not a placement
     /// is left alone and reported in one line: the window then opens at its default place, and closing it writes
@@ -82,7 +85,7 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
     {
         try
         {
-            SafeFile.WriteAtomically(path, ToJson());
+            foreach (var line in SafeFile.WriteAtomically(path, ToJson())) log($"warning: window file: {line}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -96,9 +99,16 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
     /// This placement made to fit the monitors there are now (the first is the primary one). The window goes on
     /// the monitor it overlaps most; one that overlaps none (its monitor was unplugged, the desktop shrank) is
     /// centred on the primary monitor. A window larger than its monitor shrinks to fit, keeping its shape, and
-    /// the whole window is brought inside the monitor, so its title bar is always in reach.
+    /// the whole window is brought inside the monitor, so its title bar is always in reach. A window too small to
+    /// play in grows to the smallest playable size first.
     /// </summary>
     public WindowPlacement ClampTo(IReadOnlyList<MonitorArea> monitors)
+    {
+        var playable = this with { width = Math.Max(width, minWidth), height = Math.Max(height, minHeight) };
+        return playable.FitTo(monitors);
+    }
+
+    private WindowPlacement FitTo(IReadOnlyList<MonitorArea> monitors)
     {
         if (monitors.Count == 0) return this;
         var best = -1;
@@ -122,6 +132,9 @@ public readonly record struct WindowPlacement(int x, int y, int width, int heigh
             w = Math.Clamp((int)Math.Floor(w * scale), 1, m.width);
             h = Math.Clamp((int)Math.Floor(h * scale), 1, m.height);
         }
+        // Shrinking an absurd shape must not make it unplayable again: as much of the minimum as the monitor holds.
+        w = Math.Max(w, Math.Min(minWidth, m.width));
+        h = Math.Max(h, Math.Min(minHeight, m.height));
         int nx, ny;
         if (best < 0)
         {

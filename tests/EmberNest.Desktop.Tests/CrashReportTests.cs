@@ -32,6 +32,25 @@ public sealed class CrashReportTests : IDisposable
     }
 
     [Fact]
+    public void A_crash_on_a_full_disk_still_reports_and_never_throws()
+    {
+        var log = new LogSink(_terminal, verbose: false, "EmberNest: ", () => new DateTime(2026, 5, 1));
+        Assert.True(log.OpenFile(_dir, open: _ => new EmberNest.Engine.Tests.FullDiskStream()));
+        // The first line finds the disk full; the log is dropped and the game goes on.
+        log.Write("started: EmberNest");
+
+        var code = CrashReport.Report(Thrown(), log, _terminal);
+        log.Dispose();
+
+        Assert.Equal(CrashReport.exitCode, code);
+        var terminal = _terminal.ToString();
+        Assert.Contains("the log cannot be written", terminal);
+        Assert.Contains("EmberNest stopped: the level file vanished while it was read", terminal);
+        // With no log file to hold it, the trace is on the terminal.
+        Assert.Contains(nameof(LoadTheNextLevel), terminal);
+    }
+
+    [Fact]
     public void A_crash_puts_its_stack_trace_in_the_log_and_one_line_on_the_terminal()
     {
         var log = new LogSink(_terminal, verbose: false, "EmberNest: ", () => new DateTime(2026, 5, 1));

@@ -41,6 +41,31 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Equal(["a.pic"], Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void Pictures_kept_through_a_link_are_written_and_read_there()
+    {
+        // The player's cache folder lives elsewhere, and one picture file is itself a link.
+        var elsewhere = _dir + "-elsewhere";
+        Directory.CreateDirectory(elsewhere);
+        try
+        {
+            var cache = Path.Combine(_dir, "cache");
+            Directory.CreateSymbolicLink(cache, elsewhere);
+            var pictures = new[] { Picture(9, 5, 4) };
+            PictureCache.TryWrite(Path.Combine(cache, "a.pic"), pictures);
+            Assert.True(File.Exists(Path.Combine(elsewhere, "a.pic")));
+            File.CreateSymbolicLink(Path.Combine(cache, "b.pic"), Path.Combine(elsewhere, "a.pic"));
+
+            Assert.Equal(pictures[0].chain, PictureCache.TryRead(Path.Combine(cache, "a.pic"))![0].chain);
+            Assert.Equal(pictures[0].chain, PictureCache.TryRead(Path.Combine(cache, "b.pic"))![0].chain);
+            Assert.NotNull(new FileInfo(cache).LinkTarget);
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("flip a pixel")]
     [InlineData("cut short")]

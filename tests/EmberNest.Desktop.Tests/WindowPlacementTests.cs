@@ -73,9 +73,39 @@ public sealed class WindowPlacementTests : IDisposable
         Directory.CreateDirectory(WindowFile);
         Assert.Null(WindowPlacement.Load(WindowFile, _log.Add));
         Assert.Single(_log);
-        // And a folder in the way of the save is said, not thrown.
-        Assert.False(new WindowPlacement(0, 0, 540, 960, false).Save(WindowFile, _log.Add));
+        // A folder in the way of the save is moved aside (said in one line) and the save goes on.
+        var placement = new WindowPlacement(0, 0, 540, 960, false);
+        Assert.True(placement.Save(WindowFile, _log.Add));
         Assert.Equal(2, _log.Count);
+        Assert.Contains("window.json.corrupt-1", _log[1]);
+        Assert.True(Directory.Exists(WindowFile + ".corrupt-1"));
+        Assert.Equal(placement, WindowPlacement.Load(WindowFile, _log.Add));
+    }
+
+    [Fact]
+    public void A_window_file_kept_through_a_link_is_read_whole_and_saved_through_the_link()
+    {
+        var elsewhere = _dir + "-elsewhere";
+        Directory.CreateDirectory(elsewhere);
+        try
+        {
+            var real = Path.Combine(elsewhere, "placement.json");
+            var saved = new WindowPlacement(120, 300, 450, 800, true);
+            File.WriteAllText(real, saved.ToJson());
+            File.CreateSymbolicLink(WindowFile, real);
+
+            Assert.Equal(saved, WindowPlacement.Load(WindowFile, _log.Add));
+            var moved = saved with { x = 10 };
+            Assert.True(moved.Save(WindowFile, _log.Add));
+
+            Assert.NotNull(new FileInfo(WindowFile).LinkTarget);
+            Assert.Equal(moved, WindowPlacement.Load(real, _log.Add));
+            Assert.Empty(_log);
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, recursive: true);
+        }
     }
 
     private static readonly MonitorArea primary = new(0, 0, 1920, 1080);
@@ -96,6 +126,9 @@ public sealed class WindowPlacementTests : IDisposable
         { "taller than its monitor: shrinks keeping its shape", [primary], new(100, 0, 1080, 1920, false), new(100, 0, 607, 1080, false) },
         { "wider and taller than a small monitor", [new MonitorArea(0, 0, 800, 600)], new(0, 0, 1200, 1600, true), new(0, 0, 450, 600, true) },
         { "too large and off every monitor: shrinks, then centres", [primary], new(5000, 5000, 1080, 1920, false), new(656, 0, 607, 1080, false) },
+        { "a 1 x 1 window grows to the smallest playable size", [primary], new(100, 60, 1, 1, false), new(100, 60, 270, 480, false) },
+        { "a sliver taller than its monitor: fitted, yet no narrower than playable", [primary], new(0, 0, 5, 4000, false), new(0, 0, 270, 1080, false) },
+        { "smaller than playable on a tiny monitor: the monitor's size", [new MonitorArea(0, 0, 200, 300)], new(0, 0, 1, 1, false), new(0, 0, 200, 300, false) },
     };
 
     [Theory]
@@ -106,9 +139,10 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
-    public void With_no_monitor_reported_the_placement_is_left_alone()
+    public void With_no_monitor_reported_the_placement_is_left_alone_but_never_below_playable()
     {
         var saved = new WindowPlacement(5, 6, 540, 960, false);
         Assert.Equal(saved, saved.ClampTo([]));
+        Assert.Equal(new WindowPlacement(5, 6, 270, 480, true), new WindowPlacement(5, 6, 1, 1, true).ClampTo([]));
     }
 }

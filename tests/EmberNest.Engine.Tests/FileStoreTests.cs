@@ -140,8 +140,11 @@ public sealed class FileStoreTests : IDisposable
         { "half-written temporary file", "{\"COIN_N\": 2}", "{\"COIN_N\": 1}", "{\"COIN_N\": 3", 2 },
         // after the temporary file was flushed, before any rename
         { "whole temporary file", "{\"COIN_N\": 2}", "{\"COIN_N\": 1}", "{\"COIN_N\": 3}", 2 },
-        // between moving the old file to the backup and moving the new one in
-        { "between the renames", null, "{\"COIN_N\": 2}", "{\"COIN_N\": 3}", 2 },
+        // between moving the old file to the backup and moving the new one in: the finished save is the newest
+        { "between the renames", null, "{\"COIN_N\": 2}", "{\"COIN_N\": 3}", 3 },
+        // the same, with a temporary file that is not whole after all
+        { "between the renames, temporary file cut short", null, "{\"COIN_N\": 2}", "{\"COIN_N\": 3", 2 },
+        { "between the renames, temporary file with a damaged value", null, "{\"COIN_N\": 2}", "{\"COIN_N\": \"thr", 2 },
         // the very first save, before its rename
         { "first save", null, null, "{\"COIN_N\": 3", 0 },
     };
@@ -162,24 +165,30 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_cannot_write_is_reported_and_play_goes_on()
+    public void A_save_that_cannot_write_is_reported_once_and_play_goes_on_with_the_old_file_whole()
     {
-        var store = Open();
-        store.SetInt("COIN_N", 1);
-        store.Save();
-        // A folder where the temporary file should go makes the write fail.
-        Directory.CreateDirectory(_dir.File("progress.json.tmp"));
+        File.WriteAllText(ProgressFile, "{\"COIN_N\": 1}");
+        var full = new List<FullDiskStream>();
+        var store = new FileStore(_dir.path, _log.Add, _ =>
+        {
+            var disk = new FullDiskStream();
+            full.Add(disk);
+            return disk;
+        });
+        // A folder that cannot be written still gives the progress it holds.
+        Assert.Equal(1, store.GetInt("COIN_N"));
 
         store.SetInt("COIN_N", 2);
         store.Save();
-
         store.SetInt("COIN_N", 3);
         store.Save();
 
-        // Said once, not at every change.
-        Assert.Single(_log, l => l.Contains("cannot be saved"));
+        // Said once, not at every change; the game plays on with what it has.
+        Assert.Single(_log, l => l.Contains("cannot be saved") && l.Contains("No space left"));
+        Assert.Equal(2, full.Count);
         Assert.Equal(3, store.GetInt("COIN_N"));
         Assert.Equal(1, new FileStore(_dir.path).GetInt("COIN_N"));
+        Assert.Equal(["progress.json"], _dir.FileNames());
     }
 
     public static TheoryData<string, int?, int, string> BadValues => new()
@@ -244,23 +253,6 @@ public sealed class FileStoreTests : IDisposable
         Open();
         var line = Assert.Single(_log);
         Assert.True(line.Length < 600, $"a log line of {line.Length} characters");
-    }
-
-    [Fact]
-    public void A_folder_that_cannot_be_written_still_gives_the_progress_it_holds()
-    {
-        File.WriteAllText(ProgressFile, "{\"COIN_N\": 250, \"LAST\": 9}");
-        // Whatever the user's rights, a folder in the temporary file's place makes every write fail.
-        Directory.CreateDirectory(_dir.File("progress.json.tmp"));
-
-        var store = Open();
-        Assert.Equal(250, store.GetInt("COIN_N"));
-        store.SetInt("COIN_N", 251);
-        store.Save();
-        store.Save();
-
-        Assert.Single(_log, l => l.Contains("cannot be saved"));
-        Assert.Equal(251, store.GetInt("COIN_N"));
     }
 
     [Fact]

@@ -68,10 +68,16 @@ public class BottomBorderTests
     [InlineData("baby", false)]
     public void A_round_level_is_lost_with_no_turn_left_only_while_its_dad_dragon_is_in_the_grid(string target, bool lost)
     {
-        var code = target == "dad" ? "8" : "7";
-        var rows = "0\n0\n0\n0\n0\n0\n0 0 0 0 1 1\n0 0 0 1 1 " + code + " 1 1\n0 0 0 0 1 1\n";
+        var rows = "0\n0\n0\n0\n0\n0\n0 0 0 0 1 1\n0 0 0 1 1 8 1 1\n0 0 0 0 1 1 7\n";
         using var game = Level(rows, turns: 5, mode: "MODE 1\n", level: 6);
         game.StartPlay();
+        if (target == "baby")
+        {
+            // The dad dragon has left the grid; only a baby is still held.
+            var dad = game.board.parentDragon!;
+            Component.Destroy(dad.ballAttached!.gameObject);
+            dad.ballAttached = null;
+        }
         game.controller.fireTurnLeft = 0;
         game.board.checkGameOver();
         Assert.Equal(lost, game.controller.panel5Move!.activeSelf);

@@ -103,7 +103,7 @@ public class LandingAndMatchTests
     public void Lightning_landing_in_the_top_row_clears_only_that_row()
     {
         // Row 0 has a gap in column 5 and row 1 leaves the way up to it open.
-        using var game = Level("1 2 3 4 5 0 2 3 4 5 1\n1 2 3 4 0 0 2 3 4 5 7\n");
+        using var game = Level("1 2 3 4 5 0 2 3 4 5 1\n1 2 3 4 0 0 2 3 4 5\n0 0 0 0 0 0 0 0 0 0 7\n");
         game.StartPlay();
         var ball = Shoot(game, 0, game.board.boxMatrix[0, 5].transform.position, SPECIALBALL_TYPE.SPECIAL_LIGHTNING);
         Assert.True(game.host.RunUntil(() => ball.boxPair is not null, 5));

@@ -14,7 +14,7 @@ public class LevelPlayabilityTests
     [InlineData("LIMIT 20\n1 2 3\n4 5 9\n", "no dragon to free")]
     [InlineData("LIMIT 20\n", "no dragon to free")]
     [InlineData("LIMIT 20\n1 8 7\n", "a dad dragon in a classic level")]
-    [InlineData("MODE 1\nLIMIT 20\n1 2 3\n", "no dragon to free")]
+    [InlineData("MODE 1\nLIMIT 20\n1 2 3\n", "holds one dad dragon, in the middle of the ring")]
     public void A_level_that_can_never_end_is_not_started(string text, string why)
     {
         using var game = new TestGame(level: 7, levelText: text);

@@ -7,10 +7,10 @@ namespace EmberNest.Game.Tests;
 public class RoundLevelTests
 {
     /// <summary>A small ring around the dad dragon at array row 7, column 5.</summary>
-    private static string Ring(bool withDragon = true) => "MODE 1\nLIMIT 20\n" + string.Join("\n", Enumerable.Range(0, 9).Select(r => r switch
+    private static string Ring() => "MODE 1\nLIMIT 20\n" + string.Join("\n", Enumerable.Range(0, 9).Select(r => r switch
     {
         6 => "0 0 0 0 1 1",
-        7 => withDragon ? "0 0 0 1 1 8 1 1" : "0 0 0 1 1 2 1 1",
+        7 => "0 0 0 1 1 8 1 1",
         8 => "0 0 0 0 1 1",
         _ => "0",
     })) + "\n";
@@ -58,9 +58,12 @@ public class RoundLevelTests
     [Fact]
     public void Without_a_dad_dragon_a_landing_never_turns_the_ring()
     {
-        using var game = new TestGame(level: 6, levelText: Ring(withDragon: false) .Replace("1 1 2 1 1", "1 1 2 1 1 0 7"));
+        // A level file cannot leave the dad dragon out (the game refuses it); the ring's own rule still holds
+        // without the centre it sees a landing from.
+        using var game = new TestGame(level: 6, levelText: Ring());
         game.StartPlay();
         var ring = game.board.container!.GetComponent<LockLevelRounded>()!;
+        ring.chicken = null;
         var cell = game.board.boxMatrix[12, 12];
         Land(game, cell, new Vector3(-5f, -9f, 0f));
         game.host.RunSeconds(3);

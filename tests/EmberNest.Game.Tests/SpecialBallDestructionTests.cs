@@ -6,7 +6,7 @@ namespace EmberNest.Game.Tests;
 
 public class SpecialBallDestructionTests
 {
-    private const string Full3 = "1 2 3 4 5 1 2 3 4 5 1\n1 2 3 4 5 0 2 3 4 5\n1 2 3 4 5 1 2 3 4 5 1\n0 0 0 0 0 0 0 0 0 0 7\n";
+    private const string Full3 = "1 2 3 4 5 1 2 3 4 5 1\n1 2 3 4 5 0 2 3 4 5\n1 2 3 4 5 1 2 3 4 5 1\n0 0 0 0 0 0 0 0 0 7\n";
     private const string Ring = "MODE 1\nLIMIT 20\n0\n0\n0\n0\n0\n0\n0 0 0 0 1 1\n0 0 0 1 1 8 1 1\n0 0 0 0 1 1\n";
 
     /// <summary>A special ball of the bag put into a free cell, as a landing there would leave it.</summary>

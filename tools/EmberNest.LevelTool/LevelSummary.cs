@@ -63,7 +63,7 @@ internal sealed class LevelSummary
             if (!Result.ok || Round) yield break;
             for (int row = 1; row < Grid.GetLength(0); row += 2)
             {
-                if (Grid[row, SumCol - 1] != 0)
+                if (LevelPlayability.IsLeftOut(row, SumCol - 1, SumCol) && Grid[row, SumCol - 1] != 0)
                 {
                     yield return $"grid row {row + 1}: an odd row takes {SumCol - 1} balls; the game leaves out the one in column {SumCol}";
                 }
@@ -93,12 +93,18 @@ internal sealed class LevelSummary
     public string Describe() =>
         $"mode={(Round ? "round" : "classic")} turns={(Turns?.ToString() ?? "-")} rows={Rows} balls={Balls} targets={Targets} colours={Colours}";
 
+    /// <summary>The cells the game builds: a classic odd row's last column is left out, as the game leaves it out.</summary>
     private IEnumerable<int> UsedCells()
     {
         for (int row = 0; row < UsedRows; row++)
         {
             for (int col = 0; col < Grid.GetLength(1); col++)
             {
+                if (!Round && LevelPlayability.IsLeftOut(row, col, Grid.GetLength(1)))
+                {
+                    continue;
+                }
+
                 yield return Grid[row, col];
             }
         }

@@ -185,7 +185,7 @@ internal sealed class PlayCommand
                 output.WriteLine($"skipped {text}: {e.Message.Split(" (")[0]}");
                 continue;
             }
-            stuck = !session.RunUntilAtRest(stuckSeconds);
+            stuck = !Settle(session);
             Print(output, text, session.Status(), IsShot(text) ? session.lastShot ?? new ShotCells(null, null) : null);
         }
         if (stuck)
@@ -200,6 +200,22 @@ internal sealed class PlayCommand
         var result = session.Status().result;
         output.WriteLine(json ? JsonSerializer.Serialize(new { result }) : $"result {result}");
         return true;
+    }
+
+    /// <summary>
+    /// Runs until the game is at rest; false when it is stuck. Only time in which the player waits for a shot counts
+    /// towards the limit: the bonus shots after a win are the game's own, and as long as they go on (a level won
+    /// early with hundreds of turns left fires for minutes) the run goes on too.
+    /// </summary>
+    private static bool Settle(PlaySession session)
+    {
+        while (true)
+        {
+            var turns = session.Status().turnsLeft;
+            if (session.RunUntilAtRest(stuckSeconds)) return true;
+            var now = session.Status();
+            if (now.state != EmberNest.Game.Gameplay.GAME_STATE.GAME_WIN || now.turnsLeft >= turns) return false;
+        }
     }
 
     private void Print(TextWriter output, string action, PlayStatus s, ShotCells? shot = null)

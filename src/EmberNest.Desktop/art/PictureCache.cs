@@ -66,8 +66,10 @@ internal static class PictureCache
         var removed = 0;
         try
         {
-            var root = new DirectoryInfo(cache);
-            if (!root.Exists || root.LinkTarget is not null) return 0;
+            // A linked cache folder is followed as every link in the data folder is; inside it, nothing is
+            // deleted through a link.
+            var root = new DirectoryInfo(EmberNest.Engine.DataLinks.Resolve(cache));
+            if (!root.Exists) return 0;
             foreach (var entry in root.EnumerateFileSystemInfos())
             {
                 try
@@ -118,10 +120,10 @@ internal static class PictureCache
     {
         try
         {
-            var info = new FileInfo(path);
-            // Only a plain file of a sensible size.
-            if (!info.Exists || info.LinkTarget is not null || info.Length > maxFileBytes || info.Length < 44) return null;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            // Only a file of a sensible size; through a link, the size of the file it leads to.
+            var info = new FileInfo(EmberNest.Engine.DataLinks.Resolve(path));
+            if (!info.Exists || info.Length > maxFileBytes || info.Length < 44) return null;
+            using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
             Span<byte> head = stackalloc byte[16];
             Read(stream, sha, head[..12]);
@@ -200,7 +202,7 @@ internal static class PictureCache
                 // No wait for the disk: a file cut short by a crash fails its checksum and is painted again.
                 stream.Write(sha.GetHashAndReset());
             }
-            File.Move(temporary, path, overwrite: true);
+            File.Move(temporary, EmberNest.Engine.DataLinks.Resolve(path), overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

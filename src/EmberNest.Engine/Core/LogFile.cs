@@ -4,8 +4,9 @@ namespace EmberNest.Engine;
 
 /// <summary>
 /// The log on disk: lines appended to one file that is started afresh when it would grow past a size limit, the
-/// full one kept as the single previous file (<c>log.txt</c> → <c>log.1.txt</c>). Each line is flushed as it is
-/// written, so a crash loses nothing that was logged before it.
+/// full one kept as the single previous file (<c>log.txt</c> → <c>log.1.txt</c>). Each line goes to the disk as it
+/// is written, so a crash loses nothing that was logged before it. Links are followed as everywhere in the data
+/// folder (<see cref="DataLinks"/>): the file a link leads to is appended to and rotated beside itself.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
@@ -15,14 +16,18 @@ public sealed class LogFile : IDisposable
     private static readonly UTF8Encoding utf8 = new(false);
 
     private readonly long _maxBytes;
-    private FileStream? _stream;
+    private readonly Func<string, Stream> _open;
+    private Stream? _stream;
     private long _length;
 
     /// <summary>Opens (or makes) the file for appending. Throws IOException or UnauthorizedAccessException.</summary>
-    public LogFile(string path, long maxBytes = defaultMaxBytes)
+    /// <param name="open">how the file is opened for appending (tests give a disk that fills up)</param>
+    public LogFile(string path, long maxBytes = defaultMaxBytes, Func<string, Stream>? open = null)
     {
         this.path = path;
         _maxBytes = Math.Max(1, maxBytes);
+        // Unbuffered: a line that cannot be written fails at once, and closing the file has nothing left to write.
+        _open = open ?? (file => new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
         previousPath = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -39,16 +44,17 @@ public sealed class LogFile : IDisposable
     {
         var bytes = utf8.GetBytes(line + "\n");
         if (_length > 0 && _length + bytes.Length > _maxBytes) Rotate();
-        _stream!.Write(bytes);
-        _stream.Flush();
+        var stream = _stream ?? throw new IOException("the log file is closed");
+        stream.Write(bytes);
+        stream.Flush();
         _length += bytes.Length;
     }
 
     private void Rotate()
     {
-        _stream?.Dispose();
-        _stream = null;
-        File.Move(path, previousPath, overwrite: true);
+        Close();
+        // The real files move, so that a link under either name keeps leading to the log.
+        File.Move(DataLinks.Resolve(path), DataLinks.Resolve(previousPath), overwrite: true);
         Open();
     }
 
@@ -56,15 +62,27 @@ public sealed class LogFile : IDisposable
     {
         // Opening a pipe or a device for writing can wait for ever; the log is only ever an ordinary file. Such a
         // thing under the log's name reports no length, as an empty file does: an empty log is no loss.
+        // Only the folder's own entry is ever deleted, never what a link leads to.
         var info = new FileInfo(path);
-        if (info.Exists && info.Length == 0) File.Delete(path);
-        _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _length = _stream.Length;
+        if (info.Exists && info.LinkTarget is null && info.Length == 0) File.Delete(path);
+        _stream = _open(DataLinks.Resolve(path));
+        _length = _stream.CanSeek ? _stream.Length : 0;
     }
 
-    public void Dispose()
+    /// <summary>Closes the file; never throws, whatever state the disk is in.</summary>
+    private void Close()
     {
-        _stream?.Dispose();
+        var stream = _stream;
         _stream = null;
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            // A full disk refuses the last bytes a second time; they were reported when they were refused first.
+        }
     }
+
+    public void Dispose() => Close();
 }

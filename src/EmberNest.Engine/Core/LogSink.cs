@@ -39,7 +39,8 @@ public sealed class LogSink : IDisposable
     public int errorLines { get; private set; }
 
     /// <summary>Starts writing <c>log.txt</c> in <paramref name="dataDir"/>; false (said once on the terminal) when it cannot.</summary>
-    public bool OpenFile(string dataDir, long maxBytes = LogFile.defaultMaxBytes)
+    /// <param name="open">how the file is opened for appending (tests give a disk that fills up)</param>
+    public bool OpenFile(string dataDir, long maxBytes = LogFile.defaultMaxBytes, Func<string, Stream>? open = null)
     {
         var path = Path.Combine(dataDir, fileName);
         lock (_gate)
@@ -49,7 +50,7 @@ public sealed class LogSink : IDisposable
             filePath = null;
             try
             {
-                _file = new LogFile(path, maxBytes);
+                _file = new LogFile(path, maxBytes, open);
                 filePath = path;
                 return true;
             }
@@ -97,9 +98,10 @@ public sealed class LogSink : IDisposable
             _file.Write(_clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
-            // The disk filled up or the folder went away: the rest of the session logs to the terminal.
+            // The disk filled up or the folder went away: the rest of the session logs to the terminal. Closing
+            // the file never throws, so this line is the last the file costs the game.
             var lost = _file.path;
             _file.Dispose();
             _file = null;

@@ -20,12 +20,10 @@ public static class DeviceIdentity
 
         var id = Guid.NewGuid().ToString("N");
         // Written beside and renamed into place, so a crash never leaves half an id behind.
-        var temp = file + ".tmp";
         try
         {
             Directory.CreateDirectory(dataDir);
-            File.WriteAllText(temp, id);
-            File.Move(temp, file, overwrite: true);
+            foreach (var line in SafeFile.WriteAtomically(file, id)) log?.Invoke($"The device id: {line}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

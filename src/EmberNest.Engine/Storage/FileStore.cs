@@ -21,12 +21,16 @@ public sealed class FileStore : IKeyValueStore
     /// Loads what can be read from the folder. It never throws for the folder's sake: a folder that cannot be
     /// made or written still gives what it holds, and saving then says once that progress is not kept.
     /// </summary>
-    public FileStore(string dataDir, Action<string>? log = null)
+    public FileStore(string dataDir, Action<string>? log = null) : this(dataDir, log, null)
+    {
+    }
+
+    /// <param name="openForWriting">how the temporary file is opened (tests give a disk that fills up)</param>
+    internal FileStore(string dataDir, Action<string>? log, Func<string, Stream>? openForWriting)
     {
         _log = log;
+        _openForWriting = openForWriting ?? (file => new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None));
         path = Path.Combine(dataDir, fileName);
-        backupPath = path + ".bak";
-        tempPath = path + ".tmp";
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -36,18 +40,24 @@ public sealed class FileStore : IKeyValueStore
             _log?.Invoke($"The data folder {dataDir} cannot be made ({e.Message}); progress will not be saved.");
             _saveProblemReported = true;
         }
+        ResolvePaths();
 
-        // A temporary file is only ever a half-finished save: the rename never happened, so it is not progress.
-        TryDelete(tempPath);
+        // A temporary file is a save that did not finish its renames. With the main file there it is older news
+        // (or half written) and goes; with the main file gone the process died between the two renames, and a
+        // temporary file that reads whole is the newest state there is.
+        if (!DataLinks.EntryExists(path) && RecoverTemporaryFile()) ResolvePaths();
+        else if (!Directory.Exists(_temp)) SafeFile.TryDelete(_tempEntry);
 
         var mainProblem = TryLoad(path, out _mainKeys);
-        _backupKeys = KeysIn(backupPath);
+        _backupKeys = KeysIn(_backup);
         if (mainProblem is null) return;
-        var backupProblem = TryLoad(backupPath, out _backupKeys);
-        var outcome = backupProblem is null ? $"using the backup {Path.GetFileName(backupPath)}" : "starting with no saved progress";
+        var backupProblem = TryLoad(_backupEntry, out _backupKeys);
+        var outcome = backupProblem is null ? $"using the backup {Path.GetFileName(_backupEntry)}" : "starting with no saved progress";
         if (mainProblem.Length > 0) _log?.Invoke($"{mainProblem}; {outcome}.");
         if (backupProblem is { Length: > 0 }) _log?.Invoke($"{backupProblem}; {outcome}.");
     }
+
+    private readonly Func<string, Stream> _openForWriting;
 
     // The keys each file on disk holds (null: no usable file), so that a save never pushes out a backup
     // that knows more than the state replacing it.
@@ -55,9 +65,49 @@ public sealed class FileStore : IKeyValueStore
     private HashSet<string>? _backupKeys;
     private bool _saveProblemReported;
 
+    /// <summary>The progress file's name in the data folder.</summary>
     public string path { get; }
-    public string backupPath { get; }
-    private string tempPath { get; }
+
+    /// <summary>The backup's name: beside the real progress file, wherever a link puts that.</summary>
+    public string backupPath => _backupEntry;
+
+    // Where each file really is, links followed; the backup and the temporary file sit beside the real main file
+    // so that their renames stay on one disk.
+    private string _main = "";
+    private string _backupEntry = "";
+    private string _backup = "";
+    private string _tempEntry = "";
+    private string _temp = "";
+
+    private void ResolvePaths()
+    {
+        _main = DataLinks.Resolve(path);
+        _backupEntry = _main + ".bak";
+        _backup = DataLinks.Resolve(_backupEntry);
+        _tempEntry = _main + ".tmp";
+        _temp = DataLinks.Resolve(_tempEntry);
+    }
+
+    /// <summary>Puts a whole temporary file in the missing main file's place; true when it did.</summary>
+    private bool RecoverTemporaryFile()
+    {
+        var text = SafeFile.TryReadText(_temp, maxFileBytes, out _);
+        if (string.IsNullOrWhiteSpace(text) || SafeFile.TryParseJsonObject(text, out var doc) is not null) return false;
+        using (doc)
+        {
+            if (doc!.RootElement.EnumerateObject().Any(e => !TryWhole(e.Value, out _))) return false;
+        }
+        try
+        {
+            // Nothing was lost, so nothing is said: the save simply finishes now.
+            File.Move(_temp, _main, overwrite: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     public IReadOnlyDictionary<string, int> values => _values;
 
@@ -67,9 +117,19 @@ public sealed class FileStore : IKeyValueStore
 
     public void Save()
     {
+        ResolvePaths();
         try
         {
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Anything in the way of a save — a folder under one of the three names — goes aside as a damaged
+            // file does, and the save goes on.
+            var movedAside = new List<string>();
+            SafeFile.MoveFolderOutOfTheWay(_tempEntry, _temp, movedAside);
+            SafeFile.MoveFolderOutOfTheWay(path, _main, movedAside);
+            SafeFile.MoveFolderOutOfTheWay(_backupEntry, _backup, movedAside);
+            if (movedAside.Count > 0) ResolvePaths();
+            foreach (var line in movedAside) _log?.Invoke($"Progress: {line}, to save in its place.");
+
+            using (var stream = _openForWriting(_temp))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -78,27 +138,28 @@ public sealed class FileStore : IKeyValueStore
                         writer.WriteNumber(key, _values[key]);
                     writer.WriteEndObject();
                 }
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
             }
             // Rename, not copy: the backup is always a whole file, and between the two moves the backup is readable.
             // The old file becomes the backup only when the new state keeps every key of both; otherwise the
             // backup stays as it is, the better record of what was lost.
             var keys = _values.Keys.ToHashSet(StringComparer.Ordinal);
-            var rotate = File.Exists(path) && _mainKeys is not null && _mainKeys.IsSubsetOf(keys) && (_backupKeys?.IsSubsetOf(keys) ?? true);
+            var rotate = File.Exists(_main) && _mainKeys is not null && _mainKeys.IsSubsetOf(keys) && (_backupKeys?.IsSubsetOf(keys) ?? true);
             if (rotate)
             {
-                File.Move(path, backupPath, overwrite: true);
+                File.Move(_main, _backup, overwrite: true);
                 _backupKeys = _mainKeys;
             }
-            File.Move(tempPath, path, overwrite: true);
+            File.Move(_temp, _main, overwrite: true);
             _mainKeys = keys;
             if (_saveProblemReported && _saveFailed) _log?.Invoke($"Progress is saved again to {path}.");
             _saveFailed = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // Play goes on with the values in memory; the next save tries again. Said once, not at every change.
-            TryDelete(tempPath);
+            SafeFile.TryDelete(_tempEntry);
             _saveFailed = true;
             if (_saveProblemReported) return;
             _saveProblemReported = true;
@@ -134,7 +195,7 @@ public sealed class FileStore : IKeyValueStore
     private string? TryLoad(string file, out HashSet<string>? keys)
     {
         keys = null;
-        if (!File.Exists(file) && !Directory.Exists(file)) return "";
+        if (!DataLinks.EntryExists(file)) return "";
         var text = SafeFile.TryReadText(file, maxFileBytes, out var unreadable);
         var dropped = new List<string>();
         var problem = text is null ? unreadable : Parse(text, out dropped);
@@ -143,7 +204,7 @@ public sealed class FileStore : IKeyValueStore
             keys = _values.Keys.ToHashSet(StringComparer.Ordinal);
             if (dropped.Count > 0)
             {
-                var copy = MoveAside(file, copy: true);
+                var copy = SafeFile.MoveAside(file, copy: true);
                 var kept = copy is null ? "could not copy it aside" : $"kept the whole file as {Path.GetFileName(copy)}";
                 _log?.Invoke($"Progress file {file}: left out {dropped.Count} value(s) that are not whole numbers ({string.Join(", ", dropped)}); kept the other {_values.Count}; {kept}.");
             }
@@ -151,7 +212,7 @@ public sealed class FileStore : IKeyValueStore
         }
 
         _values.Clear();
-        var aside = MoveAside(file);
+        var aside = SafeFile.MoveAside(file);
         var movedAside = aside is null ? "could not move it aside" : $"kept it as {Path.GetFileName(aside)}";
         return $"Progress file {file} {problem}; {movedAside}";
     }
@@ -195,46 +256,6 @@ public sealed class FileStore : IKeyValueStore
                     System.Globalization.CultureInfo.InvariantCulture, out result);
             default:
                 return false;
-        }
-    }
-
-    /// <summary>
-    /// Renames a bad file (or, with <paramref name="copy"/>, copies one with values left out) to the first free
-    /// <c>NAME.corrupt-N</c>; null when that fails.
-    /// </summary>
-    private static string? MoveAside(string file, bool copy = false)
-    {
-        for (var n = 1; n < 10_000; n++)
-        {
-            var target = $"{file}.corrupt-{n}";
-            if (File.Exists(target)) continue;
-            try
-            {
-                if (copy) File.Copy(file, target, overwrite: false);
-                else File.Move(file, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                // Someone took the name between the check and the move: try the next one.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return null;
-            }
-        }
-        return null;
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is harmless; the next save overwrites it.
         }
     }
 }

@@ -12,12 +12,18 @@ public sealed class FolderResourceStore : IResourceStore
 
     public string root => _root;
 
-    public string? LoadText(string path)
+    public string? LoadText(string path) => LoadText(path, out _);
+
+    public string? LoadText(string path, out string? problem)
     {
+        problem = null;
         if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path)) return null;
         var full = Path.GetFullPath(Path.Combine(_root, path + ".txt"));
         // Resource names never reach outside the content folder.
         if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-        return File.Exists(full) ? SafeFile.TryReadText(full, maxResourceBytes, out _) : null;
+        if (!File.Exists(full)) return null;
+        var text = SafeFile.TryReadText(full, maxResourceBytes, out var why);
+        if (text is null) problem = why;
+        return text;
     }
 }

@@ -5,4 +5,11 @@ public interface IResourceStore
 {
     /// <summary>The text of the resource, or null when there is none.</summary>
     string? LoadText(string path);
+
+    /// <summary>The text of the resource, or null with why: null when there is simply none, else what is wrong with it.</summary>
+    string? LoadText(string path, out string? problem)
+    {
+        problem = null;
+        return LoadText(path);
+    }
 }

@@ -11,5 +11,11 @@ public sealed class MemoryResourceStore : IResourceStore
     public void Set(string path, string text) => _texts[path] = text;
     public void Remove(string path) => _texts.Remove(path);
 
-    public string? LoadText(string path) => _texts.TryGetValue(path, out var t) ? t : _fallback?.LoadText(path);
+    public string? LoadText(string path) => LoadText(path, out _);
+
+    public string? LoadText(string path, out string? problem)
+    {
+        problem = null;
+        return _texts.TryGetValue(path, out var t) ? t : _fallback?.LoadText(path, out problem);
+    }
 }

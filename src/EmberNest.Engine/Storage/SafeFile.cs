@@ -4,9 +4,10 @@ namespace EmberNest.Engine;
 
 /// <summary>
 /// Small files in the data folder, read and written with care. A file read may not be what its name says: only
-/// an ordinary file is read, and only up to a size limit. A pipe or a device under the name (or a link to one)
-/// is never opened — opening a pipe waits for a writer that may never come, and a device may never end — so it
-/// reads as empty.
+/// an ordinary file is read (through links, as <see cref="DataLinks"/> says), read to its end whatever kind of
+/// entry its name is, and only up to a size limit. A pipe or a device under the name (or a link to one) is never
+/// opened — opening a pipe waits for a writer that may never come, and a device may never end — so it reads as
+/// empty.
 /// </summary>
 public static class SafeFile
 {
@@ -16,12 +17,14 @@ public static class SafeFile
         problem = "";
         try
         {
-            if (Directory.Exists(path))
+            // Every figure below is the real file's: a link's own length is the length of the path it holds.
+            var real = DataLinks.Resolve(path);
+            if (Directory.Exists(real))
             {
                 problem = "is a folder, not a file";
                 return null;
             }
-            var info = new FileInfo(path);
+            var info = new FileInfo(real);
             if (!info.Exists)
             {
                 problem = "does not exist";
@@ -34,22 +37,23 @@ public static class SafeFile
                 problem = $"is too large ({info.Length} bytes, at most {maxBytes})";
                 return null;
             }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
+            using var stream = new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
             if (!stream.CanSeek)
             {
                 problem = "is not an ordinary file";
                 return null;
             }
-            var buffer = new byte[Math.Min(maxBytes, info.Length) + 1];
-            var read = 0;
+            // Read to the end, not to a length taken beforehand: the file may have grown since.
+            using var bytes = new MemoryStream();
+            var chunk = new byte[8192];
             int n;
-            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
-            if (read > maxBytes)
+            while (bytes.Length <= maxBytes && (n = stream.Read(chunk, 0, chunk.Length)) > 0) bytes.Write(chunk, 0, n);
+            if (bytes.Length > maxBytes)
             {
                 problem = $"is too large (more than {maxBytes} bytes)";
                 return null;
             }
-            return new UTF8Encoding(false).GetString(buffer, 0, read).TrimStart('\uFEFF');
+            return new UTF8Encoding(false).GetString(bytes.GetBuffer(), 0, (int)bytes.Length).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -59,36 +63,89 @@ public static class SafeFile
     }
 
     /// <summary>
-    /// Replaces a small file whole: the text goes to <c>PATH.tmp</c>, is flushed to the disk, and is renamed over
-    /// the old file, so a crash at any moment leaves either the old or the new file, never half of one. Throws
+    /// Replaces a small file whole: the text goes to a temporary file beside the real file, is flushed to the
+    /// disk, and is renamed over it, so a crash at any moment leaves either the old or the new file, never half
+    /// of one. A folder in the way of either is moved aside first (see <see cref="MoveAside"/>). Throws
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot be written
     /// (no temporary file is left behind then).
     /// </summary>
-    public static void WriteAtomically(string path, string text)
+    /// <returns>what was moved aside to make room, for the caller to report (empty when nothing was in the way)</returns>
+    public static IReadOnlyList<string> WriteAtomically(string path, string text)
     {
-        var temp = path + ".tmp";
+        var real = DataLinks.Resolve(path);
+        var tempEntry = real + ".tmp";
+        var temp = DataLinks.Resolve(tempEntry);
+        var movedAside = new List<string>();
         try
         {
-            var dir = Path.GetDirectoryName(path);
+            var dir = Path.GetDirectoryName(real);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            MoveFolderOutOfTheWay(tempEntry, temp, movedAside);
+            MoveFolderOutOfTheWay(path, real, movedAside);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(new UTF8Encoding(false).GetBytes(text));
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            File.Move(temp, real, overwrite: true);
+            return movedAside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(tempEntry);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A folder standing where a file is to be written is moved aside under <see cref="MoveAside"/>'s name, so that
+    /// the write can go on; what it became is added to <paramref name="movedAside"/>.
+    /// </summary>
+    public static void MoveFolderOutOfTheWay(string entry, string real, List<string> movedAside)
+    {
+        if (!Directory.Exists(real)) return;
+        if (MoveAside(entry) is { } aside) movedAside.Add($"{entry} was a folder; kept it as {Path.GetFileName(aside)}");
+    }
+
+    /// <summary>
+    /// Renames a bad entry of the data folder (or, with <paramref name="copy"/>, copies a file) to the first free
+    /// <c>NAME.corrupt-N</c>; null when that fails. A link is renamed itself: what it leads to is never touched.
+    /// </summary>
+    public static string? MoveAside(string entry, bool copy = false)
+    {
+        for (var n = 1; n < 10_000; n++)
+        {
+            var target = $"{entry}.corrupt-{n}";
+            if (DataLinks.EntryExists(target)) continue;
             try
             {
-                File.Delete(temp);
+                // Both moves rename the entry (rename(2) moves a link, not what it leads to).
+                if (copy) File.Copy(DataLinks.Resolve(entry), target, overwrite: false);
+                else if (Directory.Exists(entry)) Directory.Move(entry, target);
+                else File.Move(entry, target, overwrite: false);
+                return target;
             }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            catch (IOException) when (DataLinks.EntryExists(target))
             {
-                // The folder refuses everything; the next write tries again.
+                // Someone took the name between the check and the move: try the next one.
             }
-            throw;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Deletes a file if it can; a leftover temporary file is harmless, the next write replaces it.</summary>
+    public static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

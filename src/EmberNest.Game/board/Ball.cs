@@ -113,6 +113,9 @@ public sealed class Ball : Component
         var dir = new Vector2(target.X - transform.position.X, target.Y - transform.position.Y);
         dir = dir.LengthSquared() > 0 ? Vector2.Normalize(dir) : Vector2.UnitY;
         myBody2D?.AddForce(dir * force);
+        // The speed the push gives in its one step, known before the step: a ball touched in that very step (the
+        // ring turned down onto the gun) has no flight of its own recorded yet, and a fire ball must still burn on.
+        if (myBody2D is { mass: > 0f } body) _flightVelocity = dir * (force / body.mass * Time.fixedDeltaTime);
         isFlying = true;
         lastStandPos = GameController.Instance?.gun?.transform.position ?? transform.position;
     }
@@ -379,15 +382,21 @@ public sealed class Ball : Component
     /// <summary>A ball the ring has pushed into a side wall or the top marker explodes (a dragon is freed).</summary>
     public bool CheckBallCrossedBorder()
     {
-        var p = new Vector2(transform.position.X, transform.position.Y);
+        if (!CrossesBorder(transform.position)) return false;
+        exploseSingle();
+        return true;
+    }
+
+    /// <summary>Whether a ball at this point stands in a side wall or the top marker (the round level's wall check).</summary>
+    public static bool CrossesBorder(Vector3 world)
+    {
+        var p = new Vector2(world.X, world.Y);
         if (_borderMask == 0)
         {
             _borderMask = LayerMask.GetMask("Border");
             _topMask = LayerMask.GetMask("TopMatrix");
         }
-        if (Physics2D.OverlapCircle(p, 0.1f, _borderMask) is null && Physics2D.OverlapCircle(p, 0.1f, _topMask) is null) return false;
-        exploseSingle();
-        return true;
+        return Physics2D.OverlapCircle(p, 0.1f, _borderMask) is not null || Physics2D.OverlapCircle(p, 0.1f, _topMask) is not null;
     }
 
     /// <summary>A fire ball never lands: once it has left the view, the shot is over.</summary>

@@ -78,10 +78,11 @@ public sealed class MatrixCore : Component
     public bool LoadDataFromLocal(int currentLevel)
     {
         var n = EffectiveLevel(currentLevel);
-        var text = Resources.LoadText("Levels/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var text = Resources.LoadText("Levels/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), out var unreadable);
         if (text is null)
         {
-            ReportProblem(currentLevel, $"no level file Levels/{n}");
+            // A file that is there but cannot be a level (far too large, say) is named as such, not as missing.
+            ReportProblem(currentLevel, unreadable is null ? $"no level file Levels/{n}" : $"the level file Levels/{n} {unreadable}");
             return false;
         }
         loadProblem = null;
@@ -381,11 +382,16 @@ public sealed class MatrixCore : Component
 
     private readonly List<Box> _landingScratch = new();
 
-    /// <summary>May this cell take a ball: it is free, and it is in a classic top row or touches a ball.</summary>
+    /// <summary>
+    /// May this cell take a ball: it is free, and it is in a classic top row or touches a ball. In a round level the
+    /// ring turns the cells about: a cell now in a wall or under the top marker takes nothing, as a ball there would
+    /// burst at the next wall check — a full ring has no room, and the shot that finds none ends as on a full grid.
+    /// </summary>
     public bool isValidBoxToPlace(Box box)
     {
         if (box.ballAttached is not null) return false;
         if (!isRound && box.locationIndex.x == 0) return true;
+        if (isRound && Ball.CrossesBorder(box.transform.position)) return false;
         _neighbourScratch.Clear();
         NeighboursOf(box, _neighbourScratch);
         foreach (var n in _neighbourScratch)

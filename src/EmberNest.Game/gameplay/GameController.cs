@@ -383,7 +383,7 @@ public sealed class GameController : Component
 
     public void updateCoin(int bonus)
     {
-        sumCoin += bonus;
+        sumCoin = SafeCount.Add(sumCoin, bonus);
         shopController?.resetView();
         if (txtCoin is not null) txtCoin.text = sumCoin.ToString(CultureInfo.InvariantCulture);
         PlayerPrefs.SetInt(KEY_COIN, sumCoin);

@@ -59,7 +59,7 @@ public sealed class Panel5Move : Component
     public void tapOK()
     {
         if (isClosing || gc is not { } c || !canPay) return;
-        c.sumCoin -= c.extraMovesPrice;
+        c.sumCoin = SafeCount.Add(c.sumCoin, -c.extraMovesPrice);
         c.updateCoin(0);
         c.updateTurnCount(GameController.extraMovesCount);
         watchED = true;

@@ -92,9 +92,9 @@ public sealed class WinView : Component
         {
             switch (chest.typeReward)
             {
-                case SPECIALBALL_TYPE.SPECIAL_LIGHTNING: gc.lightningBall_Quantity += 1; break;
-                case SPECIALBALL_TYPE.SPECIAL_BOOM: gc.bombBall_Quantity += 1; break;
-                case SPECIALBALL_TYPE.SPECIAL_FIRE: gc.fireBall_Quantity += 1; break;
+                case SPECIALBALL_TYPE.SPECIAL_LIGHTNING: gc.lightningBall_Quantity = SafeCount.Add(gc.lightningBall_Quantity, 1); break;
+                case SPECIALBALL_TYPE.SPECIAL_BOOM: gc.bombBall_Quantity = SafeCount.Add(gc.bombBall_Quantity, 1); break;
+                case SPECIALBALL_TYPE.SPECIAL_FIRE: gc.fireBall_Quantity = SafeCount.Add(gc.fireBall_Quantity, 1); break;
             }
             gc.saveGame();
         }

@@ -165,9 +165,9 @@ public sealed class ShopDragonController : Component
     {
         switch (type)
         {
-            case SPECIALBALL_TYPE.SPECIAL_LIGHTNING: gc.lightningBall_Quantity += n; break;
-            case SPECIALBALL_TYPE.SPECIAL_FIRE: gc.fireBall_Quantity += n; break;
-            case SPECIALBALL_TYPE.SPECIAL_BOOM: gc.bombBall_Quantity += n; break;
+            case SPECIALBALL_TYPE.SPECIAL_LIGHTNING: gc.lightningBall_Quantity = SafeCount.Add(gc.lightningBall_Quantity, n); break;
+            case SPECIALBALL_TYPE.SPECIAL_FIRE: gc.fireBall_Quantity = SafeCount.Add(gc.fireBall_Quantity, n); break;
+            case SPECIALBALL_TYPE.SPECIAL_BOOM: gc.bombBall_Quantity = SafeCount.Add(gc.bombBall_Quantity, n); break;
         }
     }
 

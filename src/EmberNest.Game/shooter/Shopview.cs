@@ -85,13 +85,13 @@ public sealed class Shopview : Component
         }
 
         sound?.playBuyItemSound();
-        gc.sumCoin -= price;
+        gc.sumCoin = SafeCount.Add(gc.sumCoin, -price);
         SetNumber(textSumCoin, gc.sumCoin);
         switch (index)
         {
-            case 0: gc.bombBall_Quantity += 1; break;
-            case 1: gc.lightningBall_Quantity += 1; break;
-            case 2: gc.fireBall_Quantity += 1; break;
+            case 0: gc.bombBall_Quantity = SafeCount.Add(gc.bombBall_Quantity, 1); break;
+            case 1: gc.lightningBall_Quantity = SafeCount.Add(gc.lightningBall_Quantity, 1); break;
+            case 2: gc.fireBall_Quantity = SafeCount.Add(gc.fireBall_Quantity, 1); break;
         }
         resetView();
         gc.updateCoin(0);
