@@ -68,6 +68,7 @@ internal sealed class DesktopHost : IDisposable
         // Escape belongs to the game (back out of a panel), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
+        WindowEvents.Hook(log);
         var window = DesktopWindow.Restore(DesktopOptions.current, log);
         WindowIcon.Set();
         return new DesktopHost(log, window);
@@ -169,6 +170,8 @@ internal sealed class DesktopHost : IDisposable
             {
                 _log($"error: keys: {e}");
             }
+
+            for (var t = 0; t < _input.fullscreenToggles; t++) _window.ToggleFullscreen();
 
             shown = false;
             runtime.Frame(dt, draw);

@@ -20,7 +20,9 @@ internal sealed class DesktopInput : IDisposable
     private readonly KeyboardKey[] _watched = DesktopKeys.keys.Distinct().ToArray();
     private readonly TextFont _font;
     private readonly DesktopPause _pause;
+    private readonly List<WindowEvents.Event> _events = new();
     private bool _wasDown;
+    private bool _polledRelease;
     private bool _swallowRelease;
     private Vector2 _lastMouse = new(float.NaN);
 
@@ -35,15 +37,29 @@ internal sealed class DesktopInput : IDisposable
 
     public DesktopKeys keys { get; } = new();
 
+    /// <summary>F11 and Alt+Enter presses of this frame, for the window.</summary>
+    public int fullscreenToggles => _frame.fullscreenToggles;
+
     /// <summary>Before the runtime's frame. <paramref name="mayPause"/> is off for smoke runs, which never lose a frame.</summary>
     public void BeforeFrame(GameRuntime runtime, float frameSeconds, bool mayPause)
     {
-        _frame.Read(_watched);
+        var hooked = WindowEvents.hooked;
+        if (hooked) WindowEvents.Take(_events);
+        _frame.Read(_watched, hooked ? _events : null);
+        bool pressed;
         var mouse = Raylib.GetMousePosition();
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (down && !_wasDown);
-        var released = !down && _wasDown;
-        _wasDown = down;
+        if (hooked)
+        {
+            pressed = false;
+            foreach (var e in _events)
+                if (e.kind == WindowEvents.Kind.Button && e.code == (int)MouseButton.Left && e.action == WindowEvents.press) pressed = true;
+        }
+        else
+        {
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (down && !_wasDown);
+            _polledRelease = !down && _wasDown;
+        }
 
         if (mayPause)
         {
@@ -52,7 +68,12 @@ internal sealed class DesktopInput : IDisposable
             if (_pause.Update(runtime, away, pauseKey, _frame.anyPressed, pressed))
             {
                 // The click that brings the game back is not a tap in it, nor is its release.
-                if (pressed) _swallowRelease = true;
+                if (hooked) SkipMouse();
+                else
+                {
+                    _wasDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+                    if (pressed) _swallowRelease = true;
+                }
                 return;
             }
         }
@@ -62,13 +83,53 @@ internal sealed class DesktopInput : IDisposable
         if (pressed) _keyboardInUse = false;
         // The key caps come and go with it.
         if (keyboard != _keyboardInUse) RenderModel.MarkChanged();
-        FeedMouse(runtime.pointer, mouse, pressed, released);
+        if (hooked) FeedEvents(runtime.pointer);
+        else FeedPolled(runtime.pointer, mouse, pressed);
         keys.Apply(_frame, frameSeconds);
         keys.pauseAsked = false;
     }
 
-    private void FeedMouse(PointerQueue pointer, Vector2 mouse, bool pressed, bool released)
+    /// <summary>The button's presses and releases and the pointer's moves, each in the order the window system gave them.</summary>
+    private void FeedEvents(PointerQueue pointer)
     {
+        foreach (var e in _events)
+        {
+            if (e.kind == WindowEvents.Kind.Move)
+            {
+                if (!keys.aim.holding && !_swallowRelease) pointer.Move(e.at);
+                continue;
+            }
+            if (e.kind != WindowEvents.Kind.Button || e.code != (int)MouseButton.Left) continue;
+            if (e.action == WindowEvents.press)
+            {
+                // The mouse takes over from an aim the keys were holding.
+                keys.aim.Cancel();
+                pointer.Press(e.at);
+            }
+            else if (e.action == WindowEvents.release)
+            {
+                if (_swallowRelease) _swallowRelease = false;
+                else pointer.Release(e.at);
+            }
+        }
+    }
+
+    /// <summary>A frame's mouse given to the pause: a press still held at its end has its release swallowed too.</summary>
+    private void SkipMouse()
+    {
+        foreach (var e in _events)
+        {
+            if (e.kind != WindowEvents.Kind.Button || e.code != (int)MouseButton.Left) continue;
+            if (e.action == WindowEvents.press) _swallowRelease = true;
+            else if (e.action == WindowEvents.release) _swallowRelease = false;
+        }
+    }
+
+    /// <summary>Without the window's events: the button's state at this poll against the last one.</summary>
+    private void FeedPolled(PointerQueue pointer, Vector2 mouse, bool pressed)
+    {
+        _wasDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var released = _polledRelease;
         if (_swallowRelease)
         {
             if (released) _swallowRelease = false;
