@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace EmberNest.Desktop;
@@ -27,6 +28,59 @@ internal sealed class KeyFrame
     /// <summary>Alt is held: Alt+Enter belongs to the window (full screen), not to the game.</summary>
     public bool alt => IsDown(KeyboardKey.LeftAlt) || IsDown(KeyboardKey.RightAlt);
     public bool anyPressed => pressed.Count > 0;
+
+    /// <summary>Gamepad buttons that went down this frame, and those held, on any pad that is plugged in.</summary>
+    public readonly List<GamepadButton> padPressed = new();
+    public readonly HashSet<GamepadButton> padDown = new();
+
+    /// <summary>The left stick (x right, y down, each −1..1), zero inside the dead zone.</summary>
+    public Vector2 stick;
+
+    /// <summary>A gamepad was used this frame (a button or the stick).</summary>
+    public bool padUsed => padPressed.Count > 0 || stick != Vector2.Zero;
+
+    /// <summary>How far the stick must lean before it counts: a resting stick drifts a little.</summary>
+    public const float deadZone = 0.3f;
+
+    /// <summary>A frame in which these gamepad buttons were pressed (and are still held).</summary>
+    public static KeyFrame OfPad(params GamepadButton[] buttons)
+    {
+        var frame = new KeyFrame();
+        frame.padPressed.AddRange(buttons);
+        frame.padDown.UnionWith(buttons);
+        return frame;
+    }
+
+    /// <summary>
+    /// Reads the gamepads: every pad plugged in now counts (pads come and go while the game runs). Pads are polled
+    /// devices: the window library samples their state once a poll.
+    /// </summary>
+    public void ReadPads(IEnumerable<GamepadButton> watched)
+    {
+        padPressed.Clear();
+        padDown.Clear();
+        stick = Vector2.Zero;
+        for (var pad = 0; pad < maxPads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var button in watched)
+            {
+                if (Raylib.IsGamepadButtonPressed(pad, button) && !padPressed.Contains(button)) padPressed.Add(button);
+                if (Raylib.IsGamepadButtonDown(pad, button)) padDown.Add(button);
+            }
+            var lean = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (stick == Vector2.Zero) stick = DeadZone(lean);
+        }
+    }
+
+    /// <summary>Each axis of the stick with its dead zone taken out, so that a lean starts from zero.</summary>
+    public static Vector2 DeadZone(Vector2 lean)
+    {
+        static float One(float v) => MathF.Abs(v) < deadZone ? 0f : MathF.Sign(v) * (MathF.Min(MathF.Abs(v), 1f) - deadZone) / (1f - deadZone);
+        return new Vector2(One(lean.X), One(lean.Y));
+    }
+
+    private const int maxPads = 4;
 
     /// <summary>A frame in which these keys were pressed (and are still held).</summary>
     public static KeyFrame Of(params KeyboardKey[] keys)
