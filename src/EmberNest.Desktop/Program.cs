@@ -48,6 +48,8 @@ internal static class Program
         }
         if (options.help)
         {
+            Console.WriteLine(DesktopOptions.about);
+            Console.WriteLine();
             Console.WriteLine(DesktopOptions.usage);
             return 0;
         }
