@@ -48,7 +48,7 @@ internal sealed class DesktopHost : IDisposable
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);
         _ui = new UIRenderer(_art, _font, log, _world.backdrop);
-        _input = new DesktopInput(_font);
+        _input = new DesktopInput(_font, log);
     }
 
     /// <summary>Opens the window; null (with the reason logged) when the graphics context could not be made.</summary>

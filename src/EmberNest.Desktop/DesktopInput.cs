@@ -22,6 +22,8 @@ internal sealed class DesktopInput : IDisposable
     private readonly KeyboardKey[] _watched = DesktopKeys.keys.Distinct().ToArray();
     private readonly GamepadButton[] _watchedPad = DesktopKeys.padButtons.ToArray();
     private readonly TextFont _font;
+    private readonly Action<string> _log;
+    private int _padsPlugged;
     private readonly DesktopPause _pause;
     private readonly List<WindowEvents.Event> _events = new();
     private bool _wasDown;
@@ -34,9 +36,10 @@ internal sealed class DesktopInput : IDisposable
     /// <summary>What the player used last: the hints show only to a player on the keys or a pad, in that device's words.</summary>
     private Device _device;
 
-    public DesktopInput(TextFont font)
+    public DesktopInput(TextFont font, Action<string> log)
     {
         _font = font;
+        _log = log;
         _pause = new DesktopPause(font);
     }
 
@@ -52,6 +55,7 @@ internal sealed class DesktopInput : IDisposable
         if (hooked) WindowEvents.Take(_events);
         _frame.Read(_watched, hooked ? _events : null);
         _frame.ReadPads(_watchedPad);
+        if (_frame.padsPlugged != _padsPlugged) NotePads(_frame.padsPlugged);
         bool pressed;
         var mouse = Raylib.GetMousePosition();
         if (hooked)
@@ -92,6 +96,18 @@ internal sealed class DesktopInput : IDisposable
         if (hooked) FeedEvents(runtime.pointer, _events, keys.aim, ref _swallowRelease);
         else FeedPolled(runtime.pointer, mouse, pressed);
         keys.Apply(_frame, frameSeconds);
+    }
+
+    /// <summary>A pad plugged in or out while the game runs is said once in the log.</summary>
+    private void NotePads(int plugged)
+    {
+        for (var pad = 0; pad < KeyFrame.maxPads; pad++)
+        {
+            var now = (plugged >> pad & 1) != 0;
+            if (now == ((_padsPlugged >> pad & 1) != 0)) continue;
+            _log(now ? $"input: gamepad {pad} plugged in ({Raylib.GetGamepadName_(pad)})" : $"input: gamepad {pad} unplugged");
+        }
+        _padsPlugged = plugged;
     }
 
     /// <summary>

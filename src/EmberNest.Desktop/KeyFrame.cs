@@ -36,6 +36,9 @@ internal sealed class KeyFrame
     /// <summary>The left stick (x right, y down, each −1..1), zero inside the dead zone.</summary>
     public Vector2 stick;
 
+    /// <summary>Which pads are plugged in now, one bit each.</summary>
+    public int padsPlugged;
+
     /// <summary>A gamepad was used this frame (a button or the stick).</summary>
     public bool padUsed => padPressed.Count > 0 || stick != Vector2.Zero;
 
@@ -60,9 +63,11 @@ internal sealed class KeyFrame
         padPressed.Clear();
         padDown.Clear();
         stick = Vector2.Zero;
+        padsPlugged = 0;
         for (var pad = 0; pad < maxPads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
+            padsPlugged |= 1 << pad;
             foreach (var button in watched)
             {
                 if (Raylib.IsGamepadButtonPressed(pad, button) && !padPressed.Contains(button)) padPressed.Add(button);
@@ -80,7 +85,7 @@ internal sealed class KeyFrame
         return new Vector2(One(lean.X), One(lean.Y));
     }
 
-    private const int maxPads = 4;
+    public const int maxPads = 4;
 
     /// <summary>A frame in which these keys were pressed (and are still held).</summary>
     public static KeyFrame Of(params KeyboardKey[] keys)
