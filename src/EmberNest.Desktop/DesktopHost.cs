@@ -48,7 +48,7 @@ internal sealed class DesktopHost : IDisposable
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);
         _ui = new UIRenderer(_art, _font, log, _world.backdrop);
-        _input = new DesktopInput(_font);
+        _input = new DesktopInput(_font, log);
     }
 
     /// <summary>Opens the window; null (with the reason logged) when the graphics context could not be made.</summary>
@@ -68,6 +68,8 @@ internal sealed class DesktopHost : IDisposable
         // Escape belongs to the game (back out of a panel), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.minWidth, WindowPlacement.minHeight);
+        WindowEvents.Hook(log);
+        XErrorWatch.Install(log);
         var window = DesktopWindow.Restore(DesktopOptions.current, log);
         WindowIcon.Set();
         return new DesktopHost(log, window);
@@ -143,7 +145,7 @@ internal sealed class DesktopHost : IDisposable
         // first use of every path (tables growing to size), the second the steady frames.
         long allocatedAtHalf = 0;
         var half = smoke is { } frames0 ? frames0 / 2 : 0;
-        while (!Raylib.WindowShouldClose() && !CloseSignal.asked)
+        while (!Raylib.WindowShouldClose() && !CloseSignal.asked && !XErrorWatch.closeAsked)
         {
             _window.Update();
             var start = Stopwatch.GetTimestamp();
@@ -169,6 +171,8 @@ internal sealed class DesktopHost : IDisposable
             {
                 _log($"error: keys: {e}");
             }
+
+            for (var t = 0; t < _input.fullscreenToggles; t++) _window.ToggleFullscreen();
 
             shown = false;
             runtime.Frame(dt, draw);
@@ -201,6 +205,16 @@ internal sealed class DesktopHost : IDisposable
             if (smoke is { } frames && frame >= frames) break;
         }
 
+        if (XErrorWatch.closeAsked)
+        {
+            var code = XErrorWatch.errorCode;
+            _log(XErrorWatch.IsWindowGone(code)
+                ? $"window: closed from outside (X error {code}: the window is gone)"
+                : $"error: X error {code}: closing the window");
+            // A window that is gone is not drawn again; an error of another kind is reported as one.
+            if (!XErrorWatch.IsWindowGone(code)) return 1;
+            return 0;
+        }
         if (options.screenshotPath is { } shot && !screenshotTaken)
         {
             // Closed by the player: show the world as it was left, once more, and keep that.
@@ -316,6 +330,9 @@ internal sealed class DesktopHost : IDisposable
 
     [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
     private static extern unsafe int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+
+    /// <summary>Keeps the window's place in its file; calls nothing of X (the window may be gone).</summary>
+    public void SaveWindowPlace() => _window.Save();
 
     public void Dispose()
     {

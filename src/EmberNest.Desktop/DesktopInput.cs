@@ -9,66 +9,152 @@ using Color = Raylib_cs.Color;
 namespace EmberNest.Desktop;
 
 /// <summary>
-/// The window's input for one frame: the mouse into the engine's pointer queue, the keys through their table, and
-/// the pause; and what it draws of its own — the pause note and, once the keyboard is in use, which key does what.
+/// The window's input for one frame: the mouse into the engine's pointer queue, the keys and gamepads through their
+/// table, and the pause; and what it draws of its own — the pause note and, once the keyboard or a pad is in use,
+/// which key or button does what.
 /// </summary>
 internal sealed class DesktopInput : IDisposable
 {
     public const string playHint = "←/→ aim   Space shoot   Tab swap   1 2 3 specials   Esc settings   P pause";
+    public const string padHint = "Stick aim   A shoot   X swap   LB RB LT specials   B settings   Start pause";
 
     private readonly KeyFrame _frame = new();
     private readonly KeyboardKey[] _watched = DesktopKeys.keys.Distinct().ToArray();
+    private readonly GamepadButton[] _watchedPad = DesktopKeys.padButtons.ToArray();
     private readonly TextFont _font;
+    private readonly Action<string> _log;
+    private int _padsPlugged;
     private readonly DesktopPause _pause;
+    private readonly List<WindowEvents.Event> _events = new();
     private bool _wasDown;
+    private bool _polledRelease;
     private bool _swallowRelease;
     private Vector2 _lastMouse = new(float.NaN);
 
-    /// <summary>Set by a key, cleared by a click: the hints show only to a player using the keyboard.</summary>
-    private bool _keyboardInUse;
+    private enum Device { Mouse, Keys, Pad }
 
-    public DesktopInput(TextFont font)
+    /// <summary>What the player used last: the hints show only to a player on the keys or a pad, in that device's words.</summary>
+    private Device _device;
+
+    public DesktopInput(TextFont font, Action<string> log)
     {
         _font = font;
+        _log = log;
         _pause = new DesktopPause(font);
     }
 
     public DesktopKeys keys { get; } = new();
 
+    /// <summary>F11 and Alt+Enter presses of this frame, for the window.</summary>
+    public int fullscreenToggles => _frame.fullscreenToggles;
+
     /// <summary>Before the runtime's frame. <paramref name="mayPause"/> is off for smoke runs, which never lose a frame.</summary>
     public void BeforeFrame(GameRuntime runtime, float frameSeconds, bool mayPause)
     {
-        _frame.Read(_watched);
+        var hooked = WindowEvents.hooked;
+        if (hooked) WindowEvents.Take(_events);
+        _frame.Read(_watched, hooked ? _events : null);
+        _frame.ReadPads(_watchedPad);
+        if (_frame.padsPlugged != _padsPlugged) NotePads(_frame.padsPlugged);
+        bool pressed;
         var mouse = Raylib.GetMousePosition();
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (down && !_wasDown);
-        var released = !down && _wasDown;
-        _wasDown = down;
+        if (hooked)
+        {
+            pressed = false;
+            foreach (var e in _events)
+                if (e.kind == WindowEvents.Kind.Button && e.code == (int)MouseButton.Left && e.action == WindowEvents.press) pressed = true;
+        }
+        else
+        {
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (down && !_wasDown);
+            _polledRelease = !down && _wasDown;
+        }
 
         if (mayPause)
         {
             var away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-            var pauseKey = _frame.pressed.Any(k => DesktopKeys.table.Any(e => e.key == k && e.act == DesktopKeys.Act.Pause));
-            if (_pause.Update(runtime, away, pauseKey, _frame.anyPressed, pressed))
+            if (_pause.Update(runtime, away, DesktopKeys.AsksPause(_frame), _frame.anyPressed || _frame.padPressed.Count > 0, pressed))
             {
                 // The click that brings the game back is not a tap in it, nor is its release.
-                if (pressed) _swallowRelease = true;
+                if (hooked) SkipMouse();
+                else
+                {
+                    _wasDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+                    if (pressed) _swallowRelease = true;
+                }
                 return;
             }
         }
 
-        var keyboard = _keyboardInUse;
-        if (_frame.anyPressed) _keyboardInUse = true;
-        if (pressed) _keyboardInUse = false;
-        // The key caps come and go with it.
-        if (keyboard != _keyboardInUse) RenderModel.MarkChanged();
-        FeedMouse(runtime.pointer, mouse, pressed, released);
+        var device = _device;
+        if (_frame.anyPressed) _device = Device.Keys;
+        if (_frame.padUsed) _device = Device.Pad;
+        if (pressed) _device = Device.Mouse;
+        // The key caps come and go with it, and show the keys or the pad's buttons.
+        if (device != _device) RenderModel.MarkChanged();
+        if (hooked) FeedEvents(runtime.pointer, _events, keys.aim, ref _swallowRelease);
+        else FeedPolled(runtime.pointer, mouse, pressed);
         keys.Apply(_frame, frameSeconds);
-        keys.pauseAsked = false;
     }
 
-    private void FeedMouse(PointerQueue pointer, Vector2 mouse, bool pressed, bool released)
+    /// <summary>A pad plugged in or out while the game runs is said once in the log.</summary>
+    private void NotePads(int plugged)
     {
+        for (var pad = 0; pad < KeyFrame.maxPads; pad++)
+        {
+            var now = (plugged >> pad & 1) != 0;
+            if (now == ((_padsPlugged >> pad & 1) != 0)) continue;
+            _log(now ? $"input: gamepad {pad} plugged in ({Raylib.GetGamepadName_(pad)})" : $"input: gamepad {pad} unplugged");
+        }
+        _padsPlugged = plugged;
+    }
+
+    /// <summary>
+    /// The button's presses and releases and the pointer's moves, each in the order the window system gave them
+    /// (the engine's queue then hands them to the game an edge a frame). <paramref name="swallowRelease"/> is the
+    /// release of a click the pause took: it is not given on.
+    /// </summary>
+    internal static void FeedEvents(PointerQueue pointer, IReadOnlyList<WindowEvents.Event> events, KeyboardAim aim, ref bool swallowRelease)
+    {
+        foreach (var e in events)
+        {
+            if (e.kind == WindowEvents.Kind.Move)
+            {
+                if (!aim.holding && !swallowRelease) pointer.Move(e.at);
+                continue;
+            }
+            if (e.kind != WindowEvents.Kind.Button || e.code != (int)MouseButton.Left) continue;
+            if (e.action == WindowEvents.press)
+            {
+                // The mouse takes over from an aim the keys were holding.
+                aim.Cancel();
+                pointer.Press(e.at);
+            }
+            else if (e.action == WindowEvents.release)
+            {
+                if (swallowRelease) swallowRelease = false;
+                else pointer.Release(e.at);
+            }
+        }
+    }
+
+    /// <summary>A frame's mouse given to the pause: a press still held at its end has its release swallowed too.</summary>
+    private void SkipMouse()
+    {
+        foreach (var e in _events)
+        {
+            if (e.kind != WindowEvents.Kind.Button || e.code != (int)MouseButton.Left) continue;
+            if (e.action == WindowEvents.press) _swallowRelease = true;
+            else if (e.action == WindowEvents.release) _swallowRelease = false;
+        }
+    }
+
+    /// <summary>Without the window's events: the button's state at this poll against the last one.</summary>
+    private void FeedPolled(PointerQueue pointer, Vector2 mouse, bool pressed)
+    {
+        _wasDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var released = _polledRelease;
         if (_swallowRelease)
         {
             if (released) _swallowRelease = false;
@@ -102,15 +188,16 @@ internal sealed class DesktopInput : IDisposable
             if (!ArtDraw.recording) _pause.DrawOver();
             return;
         }
-        if (!_keyboardInUse) return;
+        if (_device == Device.Mouse) return;
         var h = Raylib.GetScreenHeight();
         var size = MathF.Max(11f, h / 60f);
-        KeyCap(enterCap, DesktopKeys.Button(ButtonRole.Main) ?? CurrentLevelNode(), "Enter", size);
-        KeyCap(escapeCap, DesktopKeys.Button(ButtonRole.Back), "Esc", size);
+        var pad = _device == Device.Pad;
+        KeyCap(enterCap, DesktopKeys.Button(ButtonRole.Main) ?? CurrentLevelNode(), pad ? "A" : "Enter", size);
+        KeyCap(escapeCap, DesktopKeys.Button(ButtonRole.Back), pad ? "B" : "Esc", size);
         if (GameController.Instance is { currentGameState: GAME_STATE.GAME_PLAYING } gc && Component.IsAlive(gc) )
         {
             ArtDraw.BeginItem(hint);
-            PlayHint(size, h);
+            PlayHint(pad ? padHint : playHint, size, h);
             ArtDraw.EndItem();
         }
     }
@@ -142,16 +229,16 @@ internal sealed class DesktopInput : IDisposable
         ArtDraw.EndItem();
     }
 
-    private void PlayHint(float size, int h)
+    private void PlayHint(string hintText, float size, int h)
     {
         var w = Raylib.GetScreenWidth();
-        var text = Raylib.MeasureTextEx(_font.font, playHint, size, 1f);
+        var text = Raylib.MeasureTextEx(_font.font, hintText, size, 1f);
         var scale = text.X > w * 0.96f ? w * 0.96f / text.X : 1f;
         var s = size * scale;
         var measured = text * scale;
         var y = h - measured.Y - s * 0.5f;
         ArtDraw.Rect(new Rectangle(0, (int)(y - s * 0.3f), w, (int)(measured.Y + s * 0.8f)), new Color(0, 0, 0, 110));
-        ArtDraw.Text(_font.font, playHint, new Vector2((w - measured.X) / 2f, y), Vector2.Zero, 0f, s, 1f, new Color(255, 240, 210, 230), measured.X);
+        ArtDraw.Text(_font.font, hintText, new Vector2((w - measured.X) / 2f, y), Vector2.Zero, 0f, s, 1f, new Color(255, 240, 210, 230), measured.X);
     }
 
     public void Dispose() => _pause.Dispose();

@@ -5,6 +5,22 @@ namespace EmberNest.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed record DesktopOptions
 {
+    /// <summary>What --help says before the options: the goal and the controls, in a few lines.</summary>
+    public const string about =
+        """
+        EmberNest: a dragon-themed bubble shooter. Aim and fire coloured balls at the hanging grid (or the turning
+        ring around a big dragon), pop groups of three or more of one colour, drop whatever is cut loose, and free
+        every trapped baby dragon before the turns run out. Coins from won levels buy lightning, bomb and fire balls.
+
+        Mouse: press above the gun, move to aim (the guide shows the path), let go to shoot; click the gun to swap.
+        Keys:  Left/Right (A/D) aim, Shift for fine steps, Space or Enter shoots, Tab or S swaps, 1 2 3 load a
+               special ball, Escape opens the settings or drops an aim, P pauses, F11 or Alt+Enter full screen.
+               On a panel Enter presses its main button and Escape closes it. On the map the wheel, the arrows and
+               Page Up/Down scroll, Home finds the current level and Enter opens it.
+        Pad:   stick or d-pad aims, A shoots or presses, B goes back, X swaps, LB, RB and the triggers load the
+               special balls, Y finds the current level on the map, Start pauses.
+        """;
+
     public const string usage =
         """
         Usage: EmberNest [options]

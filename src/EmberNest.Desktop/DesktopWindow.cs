@@ -4,7 +4,7 @@ namespace EmberNest.Desktop;
 
 /// <summary>
 /// The window's place on the desktop: put back where the player left it at start, full screen (borderless, the
-/// size of its monitor) on F11 or Alt+Enter, and kept in <c>window.json</c> when it closes or changes mode.
+/// size of its monitor) on F11 or Alt+Enter (each press, however quick, read with the frame's keys), and kept in <c>window.json</c> when it closes or changes mode.
 /// Smoke runs leave the file alone and open at the usual place, so that a run shows the same picture anywhere.
 /// </summary>
 internal sealed class DesktopWindow
@@ -57,14 +57,11 @@ internal sealed class DesktopWindow
         Raylib.SetWindowSize(h * DesktopHost.defaultWidth / DesktopHost.defaultHeight, h);
     }
 
-    /// <summary>Once a frame, before the frame is drawn: notes where the window is and acts on the full-screen keys.</summary>
+    /// <summary>Once a frame, before the frame is drawn: notes where the window is.</summary>
     public void Update()
     {
         if (!fullscreen && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowMaximized())
             _windowed = Current(false);
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            ToggleFullscreen();
     }
 
     /// <summary>Into full screen on the window's monitor, or back to the window as it was; the new mode is kept at once.</summary>

@@ -48,13 +48,14 @@ internal sealed class KeyboardAim
         holding = false;
     }
 
-    /// <summary>Ends the aim without a shot.</summary>
+    /// <summary>Ends the aim without a shot; a press the game has not seen yet is taken back.</summary>
     public void Cancel()
     {
         if (!holding) return;
+        holding = false;
+        if (pointer.Retract()) return;
         line?.cancelAim();
         pointer.Release();
-        holding = false;
     }
 
     /// <summary>After each frame: a press the game did not take as an aim (it was not ready) is let go.</summary>

@@ -48,6 +48,8 @@ internal static class Program
         }
         if (options.help)
         {
+            Console.WriteLine(DesktopOptions.about);
+            Console.WriteLine();
             Console.WriteLine(DesktopOptions.usage);
             return 0;
         }
@@ -124,6 +126,25 @@ internal static class Program
         }
         else GameSetup.StartDefault(runtime);
 
+        void SaveProgress()
+        {
+            try
+            {
+                store.Save();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log($"warning: could not save progress: {e.Message}");
+            }
+        }
+        XErrorWatch.onConnectionLost = () =>
+        {
+            host.SaveWindowPlace();
+            SaveProgress();
+            Log("window: the connection to the display is gone; progress and the window's place are saved");
+            Log("closed (exit code 0)");
+        };
+
         var exit = host.Run(runtime, options);
         var errors = Math.Max(Math.Max(runtime.errorCount, runtime.log.errorLines), log.errorLines);
         if (options.smokeFrames is not null && errors > 0)
@@ -131,14 +152,7 @@ internal static class Program
             Log($"error: {errors} error(s) in the game during the smoke run");
             if (exit == 0) exit = 1;
         }
-        try
-        {
-            store.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log($"warning: could not save progress: {e.Message}");
-        }
+        SaveProgress();
         Log($"closed (exit code {exit})");
         return exit;
     }

@@ -36,6 +36,8 @@ public sealed class KeyTableTests
 
         public void Press(params KeyboardKey[] pressed) => Frame(KeyFrame.Of(pressed));
 
+        public void Pad(params GamepadButton[] pressed) => Frame(KeyFrame.OfPad(pressed));
+
         public void Idle(double seconds = 0)
         {
             var frames = Math.Max(1, (int)Math.Ceiling(seconds / host.frameSeconds));
@@ -145,6 +147,69 @@ public sealed class KeyTableTests
             Assert.False(view.activeSelf);
             Assert.Equal(20, k.gc.fireTurnLeft);
             Assert.Equal(GAME_STATE.GAME_PLAYING, k.gc.currentGameState);
+        },
+        // The pad, through the same table.
+        ["the pad's A shoots straight up"] = k =>
+        {
+            k.Pad(GamepadButton.RightFaceDown);
+            k.Idle(0.05);
+            Assert.Equal(19, k.gc.fireTurnLeft);
+        },
+        ["the d-pad turns the aim and A shoots that way"] = k =>
+        {
+            k.Pad(GamepadButton.LeftFaceLeft);
+            Assert.True(k.gun.drawLine!.draw);
+            var ball = k.gun.fireBall!;
+            k.Pad(GamepadButton.RightFaceDown);
+            k.Idle(0.05);
+            Assert.True(ball.isFlying);
+            Assert.True(ball.transform.position.X < 0f);
+        },
+        ["the stick turns the aim at the speed of its lean"] = k =>
+        {
+            var lean = new KeyFrame { stick = KeyFrame.DeadZone(new System.Numerics.Vector2(1f, 0f)) };
+            for (var i = 0; i < 30; i++) k.Frame(lean);
+            Assert.Equal(DesktopKeys.aimSpeed * 0.5f, k.keys.aim.angle, 1);
+            Assert.True(k.gun.drawLine!.draw);
+            // A resting stick's drift turns nothing.
+            Assert.Equal(System.Numerics.Vector2.Zero, KeyFrame.DeadZone(new System.Numerics.Vector2(0.2f, -0.25f)));
+        },
+        ["the pad's X swaps the gun's balls"] = k =>
+        {
+            var (first, second) = (k.gun.fireBall, k.gun.secondBall);
+            k.Pad(GamepadButton.RightFaceLeft);
+            k.Idle(0.4);
+            Assert.Same(second, k.gun.fireBall);
+            Assert.Same(first, k.gun.secondBall);
+        },
+        ["the shoulders and a trigger load lightning, a bomb and fire"] = k =>
+        {
+            k.gc.lightningBall_Quantity = 1;
+            k.gc.bombBall_Quantity = 1;
+            k.gc.fireBall_Quantity = 1;
+            k.Pad(GamepadButton.LeftTrigger1);
+            Assert.Equal(SPECIALBALL_TYPE.SPECIAL_LIGHTNING, k.gun.fireBall!.specialType);
+            k.Pad(GamepadButton.RightTrigger1);
+            Assert.Equal(SPECIALBALL_TYPE.SPECIAL_BOOM, k.gun.fireBall!.specialType);
+            k.Pad(GamepadButton.RightTrigger2);
+            Assert.Equal(SPECIALBALL_TYPE.SPECIAL_FIRE, k.gun.fireBall!.specialType);
+        },
+        ["the pad's B opens the settings and B again closes them"] = k =>
+        {
+            k.Pad(GamepadButton.RightFaceRight);
+            k.Idle(0.5);
+            var view = k.gc.settingView!;
+            Assert.True(view.activeSelf);
+            k.Pad(GamepadButton.RightFaceRight);
+            k.Idle(0.5);
+            Assert.False(view.activeSelf);
+            Assert.Equal(GAME_STATE.GAME_PLAYING, k.gc.currentGameState);
+        },
+        ["Start and P ask for the pause"] = k =>
+        {
+            Assert.True(DesktopKeys.AsksPause(KeyFrame.OfPad(GamepadButton.MiddleRight)));
+            Assert.True(DesktopKeys.AsksPause(KeyFrame.Of(KeyboardKey.P)));
+            Assert.False(DesktopKeys.AsksPause(KeyFrame.OfPad(GamepadButton.RightFaceDown)));
         },
     };
 

@@ -40,4 +40,21 @@ public sealed class PointerQueueTests
         Assert.Equal(["down@10", "held@30", "held@30"], new[] { Show(queue.Next()), Show(queue.Next()), Show(queue.Next()) });
         Assert.True(queue.heldAtEnd);
     }
+
+    [Fact]
+    public void A_press_no_frame_has_seen_can_be_taken_back_and_one_already_handed_out_cannot()
+    {
+        var queue = new PointerQueue();
+        queue.Move(b);
+        queue.Press(a);
+        Assert.True(queue.Retract());
+        Assert.False(queue.heldAtEnd);
+        // Its place stays as a move; no frame sees a press or a release.
+        Assert.Equal(["free@10", "free@10"], new[] { Show(queue.Next()), Show(queue.Next()) });
+
+        queue.Press(b);
+        Assert.Equal("down@30", Show(queue.Next()));
+        Assert.False(queue.Retract());
+        Assert.True(queue.heldAtEnd);
+    }
 }

@@ -172,6 +172,11 @@ public class AimLineTests
     [InlineData("on the UI")]
     [InlineData("while the gun is not ready")]
     [InlineData("on a special ball of the tray")]
+    [InlineData("exactly on the aim limit")]
+    [InlineData("after the win")]
+    [InlineData("after the loss")]
+    [InlineData("in the settings or the shop")]
+    [InlineData("in the intro")]
     public void A_press_that_does_not_start_an_aim_shows_nothing_and_fires_nothing(string where)
     {
         using var game = ReadyGame();
@@ -189,6 +194,24 @@ public class AimLineTests
             case "while the gun is not ready":
                 gun.readyToFire = false;
                 break;
+            case "exactly on the aim limit":
+                // The line is put where the press lands, so that the two are one float.
+                press = new Vector2(3f, aim.boundImpossibleLine + 0.5f);
+                aim.boundImpossibleLine = Camera.main!.ScreenToWorldPoint(game.host.WorldToScreen(new Vector3(press, 0f))).Y;
+                break;
+            case "after the win":
+                gc.currentGameState = GAME_STATE.GAME_WIN;
+                break;
+            case "after the loss":
+                gc.currentGameState = GAME_STATE.GAME_OVER;
+                break;
+            case "in the settings or the shop":
+                gc.currentGameState = GAME_STATE.GAME_SETTING_SHOP;
+                break;
+            case "in the intro":
+                gc.currentGameState = GAME_STATE.GAME_INTRO;
+                break;
+
             case "on a special ball of the tray":
                 shop.isShowShop = true;
                 var item = new GameObject("TrayItem") { tag = "DragonShopItem" };

@@ -34,6 +34,18 @@ public class ExtraMovesTests
 
     private static Panel5Move Offer(TestGame game) => game.controller.panel5Move!.GetComponent<Panel5Move>()!;
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void An_offer_the_coins_do_not_reach_says_how_coins_are_earned(int coins, bool tellsHow)
+    {
+        using var game = RunOutOfTurns(_ => coins);
+        var offer = Offer(game);
+        Assert.Equal(tellsHow ? Panel5Move.earnHint : offer.offerHint, offer.txtHint!.text);
+        Assert.Equal(!tellsHow, offer.okButton!.interactable);
+    }
+
     [Fact]
     public void Taking_the_offer_pays_its_price_adds_five_turns_and_the_next_shot_fires()
     {

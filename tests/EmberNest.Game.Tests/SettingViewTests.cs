@@ -17,6 +17,34 @@ public class SettingViewTests
         return (game, game.controller.settingView.GetComponent<SettingView>()!);
     }
 
+    [Theory]
+    [InlineData(GAME_STATE.GAME_INTRO)]
+    [InlineData(GAME_STATE.GAME_WIN)]
+    [InlineData(GAME_STATE.GAME_OVER)]
+    [InlineData(GAME_STATE.GAME_SETTING_SHOP)]
+    public void The_settings_and_the_shop_open_only_during_play(GAME_STATE state)
+    {
+        using var game = new TestGame(level: 4, levelText: "LIMIT 9\n1 1 7\n");
+        game.StartPlay();
+        var gc = game.controller;
+        gc.currentGameState = state;
+        gc.tapSettingBt();
+        gc.tapShopBt();
+        game.host.Step();
+        Assert.False(gc.settingView!.activeSelf);
+        Assert.False(gc.shopView!.activeSelf);
+        Assert.Equal(state, gc.currentGameState);
+
+        // The same taps in play open them.
+        gc.currentGameState = GAME_STATE.GAME_PLAYING;
+        gc.tapSettingBt();
+        Assert.True(gc.settingView.activeSelf);
+        gc.settingView.SetActive(false);
+        gc.currentGameState = GAME_STATE.GAME_PLAYING;
+        gc.tapShopBt();
+        Assert.True(gc.shopView.activeSelf);
+    }
+
     private static string Picture(UIButton? button) => button!.GetComponent<UIImage>()!.sprite;
 
     [Fact]

@@ -48,6 +48,24 @@ public sealed class PointerQueue
         Add(Kind.Release, at);
     }
 
+    /// <summary>
+    /// Takes back a press that no frame has seen yet, as if it never came (the moves around it stay); false when the
+    /// button is not down or its press was already handed out. A press made for the player (the keys' aim) and
+    /// called off in the same frame must not reach the game as a press and a release.
+    /// </summary>
+    public bool Retract()
+    {
+        if (!heldAtEnd) return false;
+        var events = _events.ToArray();
+        var last = Array.FindLastIndex(events, e => e.kind == Kind.Press);
+        if (last < 0) return false;
+        _events.Clear();
+        for (var i = 0; i < events.Length; i++)
+            _events.Enqueue(i == last ? (Kind.Move, events[i].at) : events[i]);
+        heldAtEnd = false;
+        return true;
+    }
+
     private void Add(Kind kind, Vector2 at)
     {
         latest = at;

@@ -13,6 +13,13 @@ public sealed class Panel5Move : Component
 {
     public UIButton? okButton;
     public UIText? txtPrice;
+    public UIText? txtHint;
+
+    /// <summary>The offer's own line, while the coins reach its price.</summary>
+    public string offerHint = "The dragons are so close to freedom.";
+
+    /// <summary>In its place when they do not: a player who cannot pay learns where coins come from.</summary>
+    public const string earnHint = "Win levels to earn coins: one for each win, one more for three stars and for a great shot.";
     public Color payableColor = Color.white;
     public Color tooDearColor = new(0.45f, 0.45f, 0.5f);
 
@@ -41,7 +48,7 @@ public sealed class Panel5Move : Component
 
     protected override void OnDisable() => closing.Reset();
 
-    /// <summary>The price on the OK button, greyed and not usable when the coins do not reach it.</summary>
+    /// <summary>The price on the OK button, greyed and not usable when the coins do not reach it (and then how coins are earned).</summary>
     private void ShowPrice()
     {
         var payable = canPay;
@@ -50,6 +57,7 @@ public sealed class Panel5Move : Component
             txtPrice.text = price.ToString(CultureInfo.InvariantCulture);
             txtPrice.color = payable ? payableColor : tooDearColor;
         }
+        if (txtHint is not null) txtHint.text = payable ? offerHint : earnHint;
         if (okButton is null) return;
         okButton.interactable = payable;
         if (okButton.GetComponent<UIImage>() is { } image) image.color = payable ? payableColor : tooDearColor;

@@ -162,8 +162,9 @@ public static class GamePanels
         plate.raycastTarget = true;
         var pt = plate.transform;
         GameHud.Text("Title", pt, "5 more moves?", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(720f, 100f), 66f);
-        var hint = GameHud.Text("Hint", pt, "The dragons are so close to freedom.", centre, new Vector2(0f, 50f), new Vector2(600f, 120f), 42f);
+        var hint = GameHud.Text("Hint", pt, offer.offerHint, centre, new Vector2(0f, 50f), new Vector2(680f, 180f), 42f);
         hint.wrap = true;
+        offer.txtHint = hint;
 
         var ok = GameHud.Button("OK", pt, SpriteKeys.Button, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(380f, 130f));
         GameHud.Image("Coin", ok.transform, SpriteKeys.Coin, centre, new Vector2(-60f, 0f), new Vector2(80f, 80f));

@@ -1,0 +1,257 @@
+using EmberNest.Engine;
+using EmberNest.Game.Ads;
+using EmberNest.Game.Board;
+using EmberNest.Game.Gameplay;
+using EmberNest.Game.Map;
+using EmberNest.Game.Scenes;
+using EmberNest.Game.Shooter;
+using Raylib_cs;
+
+namespace EmberNest.Desktop.Tests;
+
+/// <summary>
+/// A press is taken by the panel in front when it comes and by nothing under it, also when that panel closes or
+/// opens another in the same frame. The presses of a case come between two frames (a long frame, quick taps), as
+/// the window delivers them.
+/// </summary>
+[Collection(GameRuntimeCollection.Name)]
+public sealed class OnePressTests
+{
+    /// <summary>All red, one dragon in the second row: any shot pops and the gun's ball is always red.</summary>
+    private const string level = "LIMIT 20\n1 1 1 1 1 1 1 1 1 1 1\n1 1 1 1 1 7 1 1 1 1\n";
+
+    internal sealed class Desk : IDisposable
+    {
+        public readonly DesktopKeys keys = new();
+        public readonly HeadlessHost host;
+
+        private Desk(HeadlessHost host) => this.host = host;
+
+        /// <summary>A level in play, with the game's own cards between levels.</summary>
+        public static Desk Game(int seed = 3)
+        {
+            var host = new HeadlessHost(new FolderResourceStore(Path.Combine(AppContext.BaseDirectory, "content")), seed: seed);
+            GameSetup.Register(host.runtime);
+            GameSetup.adService = () => HouseCardService.Create(false, seed);
+            host.resources.Set("Levels/4", level);
+            GameSetup.StartAtLevel(host.runtime, 4);
+            var desk = new Desk(host);
+            Assert.True(host.RunUntil(() => desk.gc.currentGameState == GAME_STATE.GAME_PLAYING && desk.gc.gun!.readyToFire, 20), "play did not begin");
+            return desk;
+        }
+
+        /// <summary>The level map with <paramref name="lastLock"/> open and no panel up.</summary>
+        public static Desk Map(int lastLock = 20)
+        {
+            var host = new HeadlessHost(new FolderResourceStore(Path.Combine(AppContext.BaseDirectory, "content")));
+            GameSetup.Register(host.runtime);
+            GameSetup.CreateSurvivors();
+            host.store.SetInt(GameController.KEY_LASTLOCK_LEVEL, lastLock);
+            // A player who has been here before: the panel does not open by itself.
+            host.store.SetInt(GameController.StarKey(1), 3);
+            host.LoadScene(MapScene.index);
+            var desk = new Desk(host);
+            desk.Idle(0.5);
+            if (desk.map.confirmPanel!.activeSelf)
+            {
+                desk.map.confirmPanel.SetActive(false);
+                desk.Idle(0.1);
+            }
+            return desk;
+        }
+
+        public GameController gc => GameController.Instance!;
+        public MapController map => MapController.Instance!;
+
+        public void Frame(KeyFrame frame)
+        {
+            keys.Apply(frame, host.frameSeconds);
+            host.Step();
+            keys.AfterFrame();
+        }
+
+        /// <summary>These keys pressed (in order) between two frames.</summary>
+        public void Press(params KeyboardKey[] pressed) => Frame(KeyFrame.Of(pressed));
+
+        public void Idle(double seconds)
+        {
+            var frames = Math.Max(1, (int)Math.Ceiling(seconds / host.frameSeconds));
+            for (var i = 0; i < frames; i++) Frame(new KeyFrame());
+        }
+
+        public bool IdleUntil(Func<bool> condition, double seconds)
+        {
+            var frames = (int)Math.Ceiling(seconds / host.frameSeconds);
+            for (var i = 0; i < frames && !condition(); i++) Frame(new KeyFrame());
+            return condition();
+        }
+
+        public void Dispose() => host.Dispose();
+    }
+
+    private static HouseCard Card() => Component.FindObjectOfType<HouseCard>(includeInactive: true) ?? throw new InvalidOperationException("no card");
+
+    /// <summary>Loses the level and waits until the card over the game-over view takes its close buttons.</summary>
+    private static (Desk desk, HouseCard card, GameController gc) LostWithCard(Desk desk)
+    {
+        var gc = desk.gc;
+        gc.offerExtraMoves = false;
+        gc.loseLevel();
+        Assert.True(desk.IdleUntil(() => Component.FindObjectOfType<HouseCard>() is { canClose: true }, 6), "no card after the loss");
+        return (desk, Card(), gc);
+    }
+
+    public static TheoryData<string> Cases => new(cases.Keys);
+
+    private static readonly Dictionary<string, Action> cases = new()
+    {
+        ["Enter on the card after a loss closes the card and the game-over view stays"] = () =>
+        {
+            using var d = Desk.Game();
+            var (desk, card, gc) = LostWithCard(d);
+            desk.Press(KeyboardKey.Enter, KeyboardKey.Enter);
+            Assert.True(card.isClosing);
+            desk.Idle(1.5);
+            Assert.False(card.isOpen);
+            Assert.Same(gc, GameController.Instance);
+            Assert.True(gc.gameOverPanel!.activeInHierarchy);
+            Assert.Equal(GAME_STATE.GAME_OVER, gc.currentGameState);
+        },
+        ["Enter on the offer of more moves takes it and fires nothing"] = () =>
+        {
+            using var desk = Desk.Game();
+            var gc = desk.gc;
+            gc.sumCoin = 50;
+            gc.fireTurnLeft = 0;
+            gc.gameOver();
+            var offer = gc.panel5Move!;
+            desk.Idle(0.5);
+            Assert.True(offer.activeSelf);
+            desk.Press(KeyboardKey.Enter, KeyboardKey.Enter);
+            Assert.True(desk.IdleUntil(() => !offer.activeSelf, 2), "the offer did not close");
+            desk.Idle(0.5);
+            Assert.Equal(GameController.extraMovesCount, gc.fireTurnLeft);
+            Assert.Null(GameObject.FindWithTag("FiredBall"));
+            Assert.Equal(GAME_STATE.GAME_PLAYING, gc.currentGameState);
+        },
+        ["Enter on the chest opens it and presses nothing under it"] = () =>
+        {
+            using var desk = Desk.Game();
+            var gc = desk.gc;
+            var view = gc.winPanel!.GetComponent<WinView>()!;
+            var chest = view.chest!;
+            // The chest comes in one win of three: a seed whose first draw brings it.
+            var seed = Enumerable.Range(1, 100).First(n => new RandomSource(n).Range(0, 3) == 2);
+            desk.host.runtime.random.Reseed(seed);
+            view.level = 99;
+            view.starCount = 3;
+            gc.currentGameState = GAME_STATE.GAME_WIN;
+            gc.winPanel.SetActive(true);
+            desk.Idle(0.6);
+            Assert.True(chest.gameObject.activeInHierarchy, "no chest");
+            var stock = gc.bombBall_Quantity + gc.fireBall_Quantity + gc.lightningBall_Quantity;
+            desk.Press(KeyboardKey.Enter, KeyboardKey.Enter, KeyboardKey.Enter);
+            desk.Idle(2.5);
+            Assert.NotEqual(SPECIALBALL_TYPE.SPECIAL_NONE, chest.typeReward);
+            // The tick waits for a press of its own.
+            Assert.True(chest.btTap!.activeInHierarchy);
+            Assert.Equal(stock, gc.bombBall_Quantity + gc.fireBall_Quantity + gc.lightningBall_Quantity);
+            Assert.False(view.viewMainUI!.activeSelf);
+        },
+        ["Enter on the win view's Next goes to the map and opens no panel there"] = () =>
+        {
+            using var desk = Desk.Game();
+            var gc = desk.gc;
+            var view = gc.winPanel!.GetComponent<WinView>()!;
+            view.level = 1;
+            view.starCount = 2;
+            gc.currentGameState = GAME_STATE.GAME_WIN;
+            gc.winPanel.SetActive(true);
+            Assert.True(desk.IdleUntil(() => view.nextButton!.interactable && DesktopKeys.Button(ButtonRole.Main) == view.nextButton, 8), "Next never usable");
+            desk.Press(KeyboardKey.Enter, KeyboardKey.Enter);
+            Assert.True(desk.IdleUntil(() => MapController.Instance is not null, 5), "no map");
+            desk.Idle(1.5);
+            Assert.False(MapController.Instance!.confirmPanel!.activeInHierarchy && !MapController.UNLOCK_NEW_LV);
+            Assert.Equal(MapScene.index, SceneManager.activeSceneIndex);
+        },
+        ["Enter twice on the map opens the level's panel and does not play it"] = () =>
+        {
+            using var desk = Desk.Map();
+            desk.Press(KeyboardKey.Enter, KeyboardKey.Enter);
+            desk.Idle(1);
+            Assert.True(desk.map.confirmPanel!.activeInHierarchy);
+            Assert.Equal(MapScene.index, SceneManager.activeSceneIndex);
+            Assert.Null(desk.host.runtime.pendingSceneLoad);
+        },
+        ["Escape then Enter on the map's panel closes it and plays nothing"] = () =>
+        {
+            using var desk = Desk.Map();
+            desk.Press(KeyboardKey.Enter);
+            desk.Idle(0.6);
+            Assert.True(desk.map.confirmPanel!.activeInHierarchy);
+            desk.Press(KeyboardKey.Escape, KeyboardKey.Enter);
+            desk.Idle(1);
+            Assert.False(desk.map.confirmPanel.activeInHierarchy);
+            Assert.Equal(MapScene.index, SceneManager.activeSceneIndex);
+        },
+        ["Escape twice on the shop closes it and opens no settings"] = () =>
+        {
+            using var desk = Desk.Game();
+            var gc = desk.gc;
+            gc.tapShopBt();
+            desk.Idle(0.6);
+            Assert.True(gc.shopView!.activeSelf);
+            desk.Press(KeyboardKey.Escape, KeyboardKey.Escape);
+            desk.Idle(1);
+            Assert.False(gc.shopView.activeSelf);
+            Assert.False(gc.settingView!.activeSelf);
+            Assert.Equal(GAME_STATE.GAME_PLAYING, gc.currentGameState);
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_press_is_taken_by_the_panel_in_front_and_nothing_under_it(string name) => cases[name]();
+
+    [Fact]
+    public void Presses_that_came_together_each_act_in_order_while_the_front_stays_the_same()
+    {
+        using var desk = Desk.Game();
+        var gun = desk.gc.gun!;
+        var (first, second) = (gun.fireBall, gun.secondBall);
+        // Left, Left, Escape: both turns at once and Escape with them, which drops the aim; Tab waits its turn.
+        desk.Press(KeyboardKey.Left, KeyboardKey.Left, KeyboardKey.Escape, KeyboardKey.Tab);
+        Assert.Equal(-2 * DesktopKeys.aimStep, desk.keys.aim.angle, 3);
+        Assert.False(gun.drawLine!.draw);
+        Assert.Equal(1, desk.keys.waiting);
+        desk.Idle(0.5);
+        Assert.Equal(0, desk.keys.waiting);
+        // The aim called off in the frame it began fired nothing.
+        Assert.Equal(20, desk.gc.fireTurnLeft);
+        Assert.False(desk.gc.settingView!.activeSelf);
+        Assert.Same(second, gun.fireBall);
+        Assert.Same(first, gun.secondBall);
+    }
+
+    [Fact]
+    public void Escape_while_aiming_with_the_mouse_only_drops_the_aim()
+    {
+        using var desk = Desk.Game();
+        var gc = desk.gc;
+        var line = gc.gun!.drawLine!;
+        desk.host.PressAtWorld(new System.Numerics.Vector3(line.firePoint + new System.Numerics.Vector2(1f, 6f), 0f));
+        desk.Idle(0.1);
+        Assert.True(line.draw);
+        desk.Press(KeyboardKey.Escape);
+        Assert.False(line.draw);
+        desk.host.Release();
+        desk.Idle(0.6);
+        Assert.False(gc.settingView!.activeSelf);
+        Assert.Equal(20, gc.fireTurnLeft);
+        Assert.Equal(GAME_STATE.GAME_PLAYING, gc.currentGameState);
+        // With no aim held, Escape opens the settings as before.
+        desk.Press(KeyboardKey.Escape);
+        desk.Idle(0.3);
+        Assert.True(gc.settingView.activeSelf);
+    }
+}
