@@ -129,8 +129,9 @@ internal sealed class TuneCommand
             });
         }
 
-        // How many shots the model's wins take when it has all the turns it wants, all seeds pooled.
-        foreach (var (level, a, _) in Play(levels, l => PlentyOfTurns(l.oldLimit)))
+        // How many shots the model's wins take when it has all the turns it wants, all seeds pooled. These games are
+        // the long ones and give only the first guess, which the measured passes correct: a third of the runs do.
+        foreach (var (level, a, _) in Play(levels, l => PlentyOfTurns(l.oldLimit), ProbeRuns(runs)))
         {
             level.plentyGames++;
             if (a.result != "win") continue;
@@ -191,7 +192,7 @@ internal sealed class TuneCommand
         return level.measured > level.target && level.limit <= level.floor;
     }
 
-    /// <summary>The fewest shots that left the given share of all games with turns to spare won.</summary>
+    /// <summary>The fewest shots that left the given share of all the games with turns to spare won.</summary>
     private static int ShotsForShare(Level level, double share)
     {
         if (level.winShots.Count == 0) return PlentyOfTurns(level.oldLimit);
@@ -202,13 +203,17 @@ internal sealed class TuneCommand
     private static int Quantile(List<int> sorted, double q) =>
         sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
 
-    private List<(Level level, BotAnswer answer, int seedIndex)> Play(List<Level> levels, Func<Level, int> limit)
+    /// <summary>Games a seed of the first guess with turns to spare: a third of the measured runs, at least ten.</summary>
+    public static int ProbeRuns(int runs) => Math.Min(runs, Math.Max(10, runs / 3));
+
+    private List<(Level level, BotAnswer answer, int seedIndex)> Play(List<Level> levels, Func<Level, int> limit, int? gamesASeed = null)
     {
+        var count = gamesASeed ?? runs;
         var work = new List<BotJob>();
         var owner = new List<(Level level, int seedIndex)>();
         foreach (var level in levels)
             for (var s = 0; s < seeds.Count; s++)
-                for (var run = 0; run < runs; run++)
+                for (var run = 0; run < count; run++)
                 {
                     work.Add(new BotJob(work.Count, level.file, level.number, BotCommand.GameSeed(seeds[s], level.number, run), false, limit(level), model));
                     owner.Add((level, s));
