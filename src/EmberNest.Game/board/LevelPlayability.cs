@@ -14,8 +14,8 @@ public static class LevelPlayability
     /// <summary>Rows of the grid a round level places; the rest is never read.</summary>
     public const int roundRows = 20;
 
-    private const int babyDragonCode = 7;
-    private const int dadDragonCode = 8;
+    public const int babyDragonCode = 7;
+    public const int dadDragonCode = 8;
 
     /// <summary>Why the level can never be won or lost, or null when it can be played.</summary>
     /// <param name="grid">cell codes as read, [row, column]</param>

@@ -397,11 +397,14 @@ public sealed class GameController : Component
         return shopView.GetComponentInChildren<Shopview>();
     }
 
+    /// <summary>Special balls of each kind a new player starts with.</summary>
+    public const int firstSpecialBalls = 1;
+
     public void loadGame()
     {
-        lightningBall_Quantity = ReadCount(KEY_COUNT_THUNDER_BALL, 1);
-        fireBall_Quantity = ReadCount(KEY_COUNT_FIRE_BALL, 1);
-        bombBall_Quantity = ReadCount(KEY_COUNT_BOMB_BALL, 1);
+        lightningBall_Quantity = ReadCount(KEY_COUNT_THUNDER_BALL, firstSpecialBalls);
+        fireBall_Quantity = ReadCount(KEY_COUNT_FIRE_BALL, firstSpecialBalls);
+        bombBall_Quantity = ReadCount(KEY_COUNT_BOMB_BALL, firstSpecialBalls);
         shopController?.resetView();
         sumCoin = ReadCount(KEY_COIN, 10);
         updateCoin(0);
