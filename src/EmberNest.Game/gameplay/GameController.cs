@@ -370,11 +370,21 @@ public sealed class GameController : Component
         SoundManager.Instance?.playGameOver();
     }
 
+    /// <summary>Seconds from the loss to the game-over view.</summary>
+    public const float gameOverDelay = 2.6f;
+
     private IEnumerator showGameOverPanel()
     {
         SoundManager.Instance?.stopBgSound();
         noMoveView?.SetActive(true);
-        yield return new WaitForSeconds(2.6f);
+        // The banner shrinks away just before the view comes: under the view's plate it would show through and
+        // stick out at both sides.
+        var banner = noMoveView?.GetComponent<Animator>();
+        var goneSeconds = banner?.LengthOf("Gone") ?? 0f;
+        yield return new WaitForSeconds(gameOverDelay - goneSeconds);
+        if (goneSeconds > 0f) banner!.SetTrigger("Gone");
+        yield return new WaitForSeconds(goneSeconds);
+        noMoveView?.SetActive(false);
         gameOverPanel?.SetActive(true);
         MaxManager.instance?.ShowFullAds();
     }
