@@ -297,8 +297,25 @@ internal sealed class UIRenderer
             TextAlign.Right => rect.X + rect.Width,
             _ => rect.X + rect.Width / 2f,
         };
-        block.Draw(_font.font, new Vector2(x, rect.Y + rect.Height / 2f), text.align, 0f, ToRay(text.color, p.alpha));
+        var at = new Vector2(x, rect.Y + rect.Height / 2f);
+        if (text.outline.a > 0f)
+        {
+            // The rim: the text drawn round itself in the rim's colour, a little out each way, then the text over it.
+            var rim = ToRay(text.outline, text.color.a * p.alpha);
+            var reach = MathF.Max(1f, px * outlineShare);
+            foreach (var d in outlineSteps) block.Draw(_font.font, at + d * reach, text.align, 0f, rim);
+        }
+        block.Draw(_font.font, at, text.align, 0f, ToRay(text.color, p.alpha));
     }
+
+    /// <summary>How far a text's rim reaches, as a share of its size, and the eight ways it is drawn out.</summary>
+    private const float outlineShare = 0.1f;
+
+    private static readonly Vector2[] outlineSteps =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.71f, 0.71f), new(-0.71f, 0.71f), new(0.71f, -0.71f), new(-0.71f, -0.71f),
+    };
 
     private void DrawParticles(UIParticles effect, in UIPlacement p)
     {
