@@ -221,8 +221,12 @@ internal sealed class UIRenderer
         var border = MathF.Min(tw, th) * 0.25f;
         var fit = MathF.Min(dest.Width / tw, dest.Height / th);
         var edge = MathF.Min(border * MathF.Max(fit, 0.35f), MathF.Min(dest.Width, dest.Height) / 2f);
-        Span<float> sx = stackalloc float[] { 0f, border, tw - border, tw };
-        Span<float> sy = stackalloc float[] { 0f, border, th - border, th };
+        // The corners are cut from the picture at the scale the whole is drawn at, so that every piece is shrunk
+        // alike: corners shrunk less than the middle were filtered from a sharper level of the picture, and a small
+        // button showed its middle as a paler box between them.
+        var cut = MathF.Min(edge / MathF.Max(fit, 1e-4f), MathF.Min(tw, th) / 2f);
+        Span<float> sx = stackalloc float[] { 0f, cut, tw - cut, tw };
+        Span<float> sy = stackalloc float[] { 0f, cut, th - cut, th };
         Span<float> dx = stackalloc float[] { dest.X, dest.X + edge, dest.X + dest.Width - edge, dest.X + dest.Width };
         Span<float> dy = stackalloc float[] { dest.Y, dest.Y + edge, dest.Y + dest.Height - edge, dest.Y + dest.Height };
         for (var j = 0; j < 3; j++)
