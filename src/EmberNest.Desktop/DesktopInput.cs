@@ -23,6 +23,7 @@ internal sealed class DesktopInput : IDisposable
     private bool _wasDown;
     private bool _swallowRelease;
     private Vector2 _lastMouse = new(float.NaN);
+    private readonly Func<string, float, float> _measure;
 
     /// <summary>Set by a key, cleared by a click: the hints show only to a player using the keyboard.</summary>
     private bool _keyboardInUse;
@@ -31,6 +32,7 @@ internal sealed class DesktopInput : IDisposable
     {
         _font = font;
         _pause = new DesktopPause(font);
+        _measure = (text, size) => Raylib.MeasureTextEx(_font.font, text, size, 1f).X;
     }
 
     public DesktopKeys keys { get; } = new();
@@ -143,41 +145,21 @@ internal sealed class DesktopInput : IDisposable
     }
 
     /// <summary>The play hint in two lines, for a window too narrow to read it in one.</summary>
-    private static readonly string[] playHintLines = { "←/→ aim   Space shoot   Tab swap", "1 2 3 specials   Esc settings   P pause" };
-    private static readonly string[] playHintLine = { playHint };
+    internal static readonly string[] playHintLines = { "←/→ aim   Space shoot   Tab swap", "1 2 3 specials   Esc settings   P pause" };
+    internal static readonly string[] playHintLine = { playHint };
 
     private void PlayHint(float size, int h)
     {
         var w = Raylib.GetScreenWidth();
-        var room = w * 0.96f;
-        // One line while it reads at four fifths of its size or more, else two; each line as large as fits.
-        var lines = Fit(playHint, size, room) >= size * 0.8f ? playHintLine : playHintLines;
-        var s = size;
-        foreach (var line in lines) s = MathF.Min(s, Fit(line, size, room));
+        var (lines, s) = HintLayout.Fit(playHintLine, playHintLines, size, w * 0.96f, _measure);
         var lineHeight = s * 1.25f;
         var top = h - lineHeight * lines.Length - s * 0.3f;
         ArtDraw.Rect(new Rectangle(0, (int)(top - s * 0.3f), w, (int)(lineHeight * lines.Length + s * 0.8f)), new Color(0, 0, 0, 110));
         for (var i = 0; i < lines.Length; i++)
         {
-            var width = Raylib.MeasureTextEx(_font.font, lines[i], s, 1f).X;
+            var width = _measure(lines[i], s);
             ArtDraw.Text(_font.font, lines[i], new Vector2((w - width) / 2f, top + i * lineHeight), Vector2.Zero, 0f, s, 1f, new Color(255, 240, 210, 230), width);
         }
-    }
-
-    /// <summary>
-    /// The largest size, at most <paramref name="size"/>, at which a line fits <paramref name="room"/> pixels. The letter
-    /// spacing stays one pixel at every size, so the width is measured again at the size found, not scaled.
-    /// </summary>
-    private float Fit(string line, float size, float room)
-    {
-        var s = size;
-        for (var i = 0; i < 4; i++)
-        {
-            var width = Raylib.MeasureTextEx(_font.font, line, s, 1f).X;
-            if (width <= room) break;
-            s *= room / width * 0.99f;
-        }
-        return s;
     }
 
     public void Dispose() => _pause.Dispose();
