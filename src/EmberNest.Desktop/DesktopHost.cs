@@ -71,6 +71,9 @@ internal sealed class DesktopHost : IDisposable
         WindowEvents.Hook(log);
         XErrorWatch.Install(log);
         var window = DesktopWindow.Restore(DesktopOptions.current, log);
+        // Drawn before anything is loaded or painted (the icon too), so that the window never shows black while
+        // the start's work runs.
+        Splash.Draw();
         WindowIcon.Set();
         return new DesktopHost(log, window);
     }

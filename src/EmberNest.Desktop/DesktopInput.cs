@@ -30,6 +30,7 @@ internal sealed class DesktopInput : IDisposable
     private bool _polledRelease;
     private bool _swallowRelease;
     private Vector2 _lastMouse = new(float.NaN);
+    private readonly Func<string, float, float> _measure;
 
     private enum Device { Mouse, Keys, Pad }
 
@@ -41,6 +42,7 @@ internal sealed class DesktopInput : IDisposable
         _font = font;
         _log = log;
         _pause = new DesktopPause(font);
+        _measure = (text, size) => Raylib.MeasureTextEx(_font.font, text, size, 1f).X;
     }
 
     public DesktopKeys keys { get; } = new();
@@ -197,7 +199,7 @@ internal sealed class DesktopInput : IDisposable
         if (GameController.Instance is { currentGameState: GAME_STATE.GAME_PLAYING } gc && Component.IsAlive(gc) )
         {
             ArtDraw.BeginItem(hint);
-            PlayHint(pad ? padHint : playHint, size, h);
+            PlayHint(pad, size, h);
             ArtDraw.EndItem();
         }
     }
@@ -229,16 +231,26 @@ internal sealed class DesktopInput : IDisposable
         ArtDraw.EndItem();
     }
 
-    private void PlayHint(string hintText, float size, int h)
+    /// <summary>The play hints in two lines each, for a window too narrow to read them in one.</summary>
+    internal static readonly string[] playHintLines = { "←/→ aim   Space shoot   Tab swap", "1 2 3 specials   Esc settings   P pause" };
+    internal static readonly string[] playHintLine = { playHint };
+    internal static readonly string[] padHintLines = { "Stick aim   A shoot   X swap", "LB RB LT specials   B settings   Start pause" };
+    internal static readonly string[] padHintLine = { padHint };
+
+    private void PlayHint(bool pad, float size, int h)
     {
         var w = Raylib.GetScreenWidth();
-        var text = Raylib.MeasureTextEx(_font.font, hintText, size, 1f);
-        var scale = text.X > w * 0.96f ? w * 0.96f / text.X : 1f;
-        var s = size * scale;
-        var measured = text * scale;
-        var y = h - measured.Y - s * 0.5f;
-        ArtDraw.Rect(new Rectangle(0, (int)(y - s * 0.3f), w, (int)(measured.Y + s * 0.8f)), new Color(0, 0, 0, 110));
-        ArtDraw.Text(_font.font, hintText, new Vector2((w - measured.X) / 2f, y), Vector2.Zero, 0f, s, 1f, new Color(255, 240, 210, 230), measured.X);
+        var (lines, s) = pad
+            ? HintLayout.Fit(padHintLine, padHintLines, size, w * 0.96f, _measure)
+            : HintLayout.Fit(playHintLine, playHintLines, size, w * 0.96f, _measure);
+        var lineHeight = s * 1.25f;
+        var top = h - lineHeight * lines.Length - s * 0.3f;
+        ArtDraw.Rect(new Rectangle(0, (int)(top - s * 0.3f), w, (int)(lineHeight * lines.Length + s * 0.8f)), new Color(0, 0, 0, 110));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var width = _measure(lines[i], s);
+            ArtDraw.Text(_font.font, lines[i], new Vector2((w - width) / 2f, top + i * lineHeight), Vector2.Zero, 0f, s, 1f, new Color(255, 240, 210, 230), width);
+        }
     }
 
     public void Dispose() => _pause.Dispose();

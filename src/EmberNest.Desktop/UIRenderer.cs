@@ -221,8 +221,12 @@ internal sealed class UIRenderer
         var border = MathF.Min(tw, th) * 0.25f;
         var fit = MathF.Min(dest.Width / tw, dest.Height / th);
         var edge = MathF.Min(border * MathF.Max(fit, 0.35f), MathF.Min(dest.Width, dest.Height) / 2f);
-        Span<float> sx = stackalloc float[] { 0f, border, tw - border, tw };
-        Span<float> sy = stackalloc float[] { 0f, border, th - border, th };
+        // The corners are cut from the picture at the scale the whole is drawn at, so that every piece is shrunk
+        // alike: corners shrunk less than the middle were filtered from a sharper level of the picture, and a small
+        // button showed its middle as a paler box between them.
+        var cut = MathF.Min(edge / MathF.Max(fit, 1e-4f), MathF.Min(tw, th) / 2f);
+        Span<float> sx = stackalloc float[] { 0f, cut, tw - cut, tw };
+        Span<float> sy = stackalloc float[] { 0f, cut, th - cut, th };
         Span<float> dx = stackalloc float[] { dest.X, dest.X + edge, dest.X + dest.Width - edge, dest.X + dest.Width };
         Span<float> dy = stackalloc float[] { dest.Y, dest.Y + edge, dest.Y + dest.Height - edge, dest.Y + dest.Height };
         for (var j = 0; j < 3; j++)
@@ -297,8 +301,25 @@ internal sealed class UIRenderer
             TextAlign.Right => rect.X + rect.Width,
             _ => rect.X + rect.Width / 2f,
         };
-        block.Draw(_font.font, new Vector2(x, rect.Y + rect.Height / 2f), text.align, 0f, ToRay(text.color, p.alpha));
+        var at = new Vector2(x, rect.Y + rect.Height / 2f);
+        if (text.outline.a > 0f)
+        {
+            // The rim: the text drawn round itself in the rim's colour, a little out each way, then the text over it.
+            var rim = ToRay(text.outline, text.color.a * p.alpha);
+            var reach = MathF.Max(1f, px * outlineShare);
+            foreach (var d in outlineSteps) block.Draw(_font.font, at + d * reach, text.align, 0f, rim);
+        }
+        block.Draw(_font.font, at, text.align, 0f, ToRay(text.color, p.alpha));
     }
+
+    /// <summary>How far a text's rim reaches, as a share of its size, and the eight ways it is drawn out.</summary>
+    private const float outlineShare = 0.1f;
+
+    private static readonly Vector2[] outlineSteps =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.71f, 0.71f), new(-0.71f, 0.71f), new(0.71f, -0.71f), new(-0.71f, -0.71f),
+    };
 
     private void DrawParticles(UIParticles effect, in UIPlacement p)
     {

@@ -96,6 +96,7 @@ internal sealed class WorldRenderer
             var r = _sorted[i];
             if (!r.isActiveAndEnabled || r.color.a <= 0f) continue;
             ArtDraw.BeginItem(r);
+            ArtDraw.Print(HashCode.Combine(r.sortingLayerIndex, r.sortingOrder));
             switch (r)
             {
                 case SpriteRenderer sprite:

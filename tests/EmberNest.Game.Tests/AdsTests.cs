@@ -228,7 +228,7 @@ public class HouseCardTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void An_untouched_card_closes_by_itself_and_a_new_scene_closes_it_at_once(bool loadScene)
+    public void An_untouched_card_stays_until_it_is_closed_and_a_new_scene_closes_it_at_once(bool loadScene)
     {
         var (game, service) = Started();
         using var _ = game;
@@ -242,13 +242,61 @@ public class HouseCardTests
         }
         else
         {
-            game.host.RunSeconds(card.showSeconds - 0.1);
+            // However long it is read.
+            game.host.RunSeconds(90);
             Assert.True(card.isOpen);
-            game.host.RunSeconds(0.5);
+            Tap(game, new System.Numerics.Vector2(5f, 5f));
+            game.host.RunSeconds(0.4);
             Assert.False(card.isOpen);
         }
         game.host.RunSeconds(service.loadSeconds + 0.1);
         Assert.True(service.IsInterstitialReady(AdsGame.manager.intersititallID));
+    }
+
+    public enum CloseBy { Enter, Escape, ClickOnPlate, ClickBeside }
+
+    [Theory]
+    // How the player closes the card, seconds waited after the game-over view came (the card came with it, a
+    // tenth of a second before the wait ended), and whether that closes it.
+    [InlineData(CloseBy.Enter, 0.5, false)]
+    [InlineData(CloseBy.Enter, 1.0, true)]
+    [InlineData(CloseBy.Escape, 0.5, false)]
+    [InlineData(CloseBy.Escape, 1.0, true)]
+    [InlineData(CloseBy.ClickOnPlate, 0.5, false)]
+    [InlineData(CloseBy.ClickOnPlate, 1.0, true)]
+    [InlineData(CloseBy.ClickBeside, 0.5, false)]
+    [InlineData(CloseBy.ClickBeside, 1.2, true)]
+    public void Enter_escape_or_a_click_anywhere_close_the_card_once_a_second_has_passed(CloseBy way, double after, bool closes)
+    {
+        var (game, service) = Started();
+        using var _ = game;
+        game.End(AdsGame.Ending.Loss);
+        var card = Card(service);
+        Assert.True(card.isOpen);
+        game.host.RunSeconds(after);
+        var ui = game.host.runtime.ui;
+        int w = game.host.runtime.screenWidth, h = game.host.runtime.screenHeight;
+        switch (way)
+        {
+            // What the keys do: press the frontmost panel's main or back button, if one takes a press now.
+            case CloseBy.Enter: ui.FindButton(ButtonRole.Main, w, h)?.Click(); break;
+            case CloseBy.Escape: ui.FindButton(ButtonRole.Back, w, h)?.Click(); break;
+            case CloseBy.ClickOnPlate: Tap(game, card.txtBody!.GetScreenRect().center); break;
+            case CloseBy.ClickBeside: Tap(game, new System.Numerics.Vector2(w - 4f, h - 4f)); break;
+        }
+        game.host.RunSeconds(0.4);
+        Assert.Equal(!closes, card.isOpen);
+        // The game-over view under it was not pressed.
+        Assert.True(game.controller.gameOverPanel!.activeSelf);
+        Assert.Equal(GAME_STATE.GAME_OVER, game.controller.currentGameState);
+    }
+
+    private static void Tap(AdsGame game, System.Numerics.Vector2 at)
+    {
+        game.host.Press(at);
+        game.host.Step();
+        game.host.Release();
+        game.host.Step();
     }
 
     [Fact]
@@ -263,7 +311,9 @@ public class HouseCardTests
             AdsGame.manager.ShowFullAds();
             Assert.True(Card(service).isOpen);
             seen.Add(Card(service).txtTitle!.text);
-            Assert.True(game.host.RunUntil(() => !Card(service).isOpen, 7));
+            game.host.RunSeconds(Card(service).closeDelay + 0.1);
+            Tap(game, new System.Numerics.Vector2(5f, 5f));
+            Assert.True(game.host.RunUntil(() => !Card(service).isOpen, 1));
         }
         Assert.Equal(HouseCardText.all.Count, seen.Count);
         Assert.True(HouseCardText.all.Count >= 8);

@@ -70,6 +70,7 @@ public class IntroTests
         var gun = gc.gun!;
         var tray = gc.shopController!;
         Assert.True(game.host.RunUntil(() => gc.tapToSwapTip!.activeSelf, 6));
+        ShowsCaptionOverOverlay(gc.tapToSwapTip!, gc.introGame!.mySpriteRender!);
         var (current, next) = (gun.fireBall, gun.secondBall);
         Assert.NotNull(current);
         Assert.True(game.host.RunUntil(() => gun.fireBall == next && gun.readyToFire, 1.5), "the hint's tap did not swap the balls");
@@ -78,6 +79,8 @@ public class IntroTests
 
         Assert.True(game.host.RunUntil(() => gc.specialShopTip!.activeSelf, 3));
         var overlay = gc.introGame!.mySpriteRender!;
+        ShowsCaptionOverOverlay(gc.specialShopTip!, overlay);
+        Assert.NotEqual(Caption(gc.tapToSwapTip!).text, Caption(gc.specialShopTip!).text);
         Assert.Equal((SortingLayers.Gun, 20), (overlay.sortingLayerName, overlay.sortingOrder));
         Assert.Equal((SortingLayers.Gun, 22), (tray.bagLook!.sortingLayerName, tray.bagLook.sortingOrder));
         Assert.True(game.host.RunUntil(() => tray.isShowShop, 1.5), "the hint's tap did not open the tray");
@@ -164,6 +167,27 @@ public class IntroTests
         Assert.DoesNotContain(frames, m => m.swapTip && m.bagTip);
         Assert.DoesNotContain(frames, m => m.aimHint);
         Assert.All(frames.Where(m => m.swapTip || m.bagTip), m => Assert.Equal(0.7f, m.alpha, 4));
+    }
+
+    private static Label Caption(GameObject tip)
+    {
+        var labels = new List<Label>();
+        tip.GetComponentsInChildren(labels, includeInactive: true);
+        return Assert.Single(labels);
+    }
+
+    /// <summary>The tip says in a few words what its figure shows, drawn over the darkened field and inside the view.</summary>
+    private static void ShowsCaptionOverOverlay(GameObject tip, SpriteRenderer overlay)
+    {
+        var caption = Caption(tip);
+        Assert.True(caption.isActiveAndEnabled);
+        Assert.InRange(caption.text.Length, 8, 40);
+        Assert.True((SortingLayers.IndexOf(caption.sortingLayerName), caption.sortingOrder).CompareTo((SortingLayers.IndexOf(overlay.sortingLayerName), overlay.sortingOrder)) > 0,
+            "the caption is drawn under the overlay");
+        var cam = Camera.main!;
+        var p = cam.WorldToScreenPoint(caption.transform.position);
+        Assert.InRange(p.X, 0f, GameRuntime.Current.screenWidth);
+        Assert.InRange(p.Y, 0f, GameRuntime.Current.screenHeight);
     }
 
     [Theory]

@@ -23,7 +23,7 @@ public class MapOpeningTests
 
         Assert.Same(t.Node(1), t.map.lastLockChallenger);
         Assert.Null(t.map.lastEnableChallenger);
-        Assert.Equal(MapLayout.NodePosition(0) + new Vector2(12f, 200f), t.avatar.anchoredPosition);
+        Assert.Equal(MapLayout.NodePosition(0) + MapController.standOffset, t.avatar.anchoredPosition);
 
         Assert.True(t.panel.activeSelf);
         Assert.Equal(1, t.confirm.currentLevel);

@@ -131,7 +131,7 @@ public class MapPanelTests
     {
         using var t = new TestMap();
 
-        Assert.True(t.confirm.stringHintList.Length >= 10);
+        Assert.True(t.confirm.stringHintList.Count() >= 10);
         Assert.All(t.confirm.stringHintList, h => Assert.InRange(h.Length, 10, 90));
     }
 }

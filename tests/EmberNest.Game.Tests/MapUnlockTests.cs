@@ -10,7 +10,7 @@ public class MapUnlockTests
     // Level 7 has just been won with two stars, opening level 8.
     private static TestMap WonSeven() => new(lastLock: 8, stars: [(7, 2)], unlock: true);
 
-    private static Vector2 NodeSpot(Challenger node) => MapController.StandSpot(node) - new Vector2(12f, 200f);
+    private static Vector2 NodeSpot(Challenger node) => MapController.StandSpot(node) - MapController.standOffset;
 
     [Fact]
     public void Winning_the_highest_open_level_shows_its_stars_walks_the_avatar_and_then_opens_the_new_level()
@@ -31,7 +31,7 @@ public class MapUnlockTests
 
         // The avatar rises 65 units above its spot, then the stars appear one by one with their sound.
         t.host.RunSeconds(2.1);
-        Assert.Equal(NodeSpot(won) + new Vector2(12f, 265f), t.avatar.anchoredPosition);
+        Assert.Equal(MapController.StandSpot(won) + new Vector2(0f, 65f), t.avatar.anchoredPosition);
         Assert.True(won.starParentObject.activeSelf);
         t.host.RunSeconds(2.2);
         Assert.Equal([true, true, false], won.starList.Select(s => s.isOn));

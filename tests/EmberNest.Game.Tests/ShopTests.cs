@@ -119,6 +119,32 @@ public class ShopTests
         Assert.Equal(view.cellShopsList[index].GetComponent<UIElement>()!.anchoredPosition, toast.textG.anchoredPosition);
     }
 
+    [Theory]
+    [InlineData(Bomb, 0)]
+    [InlineData(Fire, 2)]
+    public void The_refusal_keeps_inside_its_cell_and_has_a_dark_rim_all_through_its_rise(string cell, int index)
+    {
+        var (game, view) = Open(0);
+        using var _ = game;
+        Buy(view, cell).Click();
+        var toast = Assert.Single(Toasts());
+        var text = toast.textG!;
+        var cellRect = view.cellShopsList[index].GetComponent<UIElement>()!;
+        // The words break into lines across the cell, not run into the next one.
+        Assert.True(text.wrap);
+        Assert.True(text.outline.a > 0.5f, "no rim round the red letters");
+        Assert.True(text.outline.r + text.outline.g + text.outline.b < 0.6f, "the rim is not dark");
+        var steps = 0;
+        while (Component.IsAlive(toast) && steps++ < 120)
+        {
+            Assert.InRange(text.anchoredPosition.X - text.size.X / 2f, cellRect.anchoredPosition.X - cellRect.size.X / 2f, cellRect.anchoredPosition.X);
+            Assert.InRange(text.anchoredPosition.X + text.size.X / 2f, cellRect.anchoredPosition.X, cellRect.anchoredPosition.X + cellRect.size.X / 2f);
+            Assert.InRange(text.anchoredPosition.Y, cellRect.anchoredPosition.Y - cellRect.size.Y / 2f, cellRect.anchoredPosition.Y + cellRect.size.Y / 2f);
+            game.host.Step();
+        }
+        Assert.False(Component.IsAlive(toast));
+    }
+
     [Fact]
     public void After_purchases_the_panel_the_bag_the_coin_counter_and_the_store_all_show_the_same()
     {

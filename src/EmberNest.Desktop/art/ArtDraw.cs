@@ -116,6 +116,16 @@ internal static class ArtDraw
         _print = new HashCode();
     }
 
+    /// <summary>
+    /// Adds to the fingerprint of the item begun last something that changes what the picture shows without being
+    /// drawn itself: where the item stands among the others (a renderer moved to another layer or order is drawn
+    /// over or under its neighbours, and its boxes must be drawn again).
+    /// </summary>
+    public static void Print(int value)
+    {
+        if (recording && _inItem) _print.Add(value);
+    }
+
     /// <summary>Ends the item begun last, noting its reach and fingerprint.</summary>
     public static void EndItem()
     {

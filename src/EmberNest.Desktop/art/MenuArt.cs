@@ -45,9 +45,9 @@ internal static class MenuArt
             c.FillIn(at, r + 2f, p => BallArt.SparkleAt(p, at, r), Ink.Hex(0xFFFFFF, 0.85f), 1f);
         }
 
-        // A thin moon low on the right, a wide halo round it.
-        var moon = new Vector2(430f, 410f);
-        c.FillIn(moon, 160f, p => Sdf.Circle(p, moon, 150f), p => Ink.Hex(0xFFE6C0, 0.22f * MathF.Pow(Ink.Smooth(150f, 0f, Vector2.Distance(p, moon)), 2f)), 2f, Blend.Add);
+        // A thin moon high in the right corner, a halo round it: clear of the emblem, the name and the tagline below.
+        var moon = new Vector2(468f, 92f);
+        c.FillIn(moon, 130f, p => Sdf.Circle(p, moon, 120f), p => Ink.Hex(0xFFE6C0, 0.22f * MathF.Pow(Ink.Smooth(120f, 0f, Vector2.Distance(p, moon)), 2f)), 2f, Blend.Add);
         c.FillIn(moon, 30f, p => Sdf.Subtract(Sdf.Circle(p, moon, 26f), Sdf.Circle(p, moon + new Vector2(-11f, -6f), 23f)), Ink.Hex(0xFFF2D8), 1.2f);
 
         // The volcano's glow fills the low sky behind the ranges.

@@ -21,6 +21,9 @@ public sealed class Animator : Component
 
     public bool HasState(string name) => _states.ContainsKey(name);
 
+    /// <summary>Seconds a state lasts; 0 for a state it does not have.</summary>
+    public float LengthOf(string name) => _states.TryGetValue(name, out var s) ? s.length : 0f;
+
     /// <summary>Plays the state the trigger leads to; a trigger with no state of its name does nothing.</summary>
     public void SetTrigger(string name) => Play(name);
 

@@ -41,6 +41,18 @@ public sealed class UIText : UIElement
 
     private bool _richText;
 
+    /// <summary>
+    /// A rim round the letters, for text over busy pictures; none while its alpha is 0. It fades with the text: its
+    /// alpha is multiplied by the text colour's.
+    /// </summary>
+    public Color outline
+    {
+        get => _outline;
+        set => RenderModel.Set(ref _outline, value);
+    }
+
+    private Color _outline = Color.clear;
+
     /// <summary>Breaks lines at spaces to fit the rectangle's width (plain text only).</summary>
     public bool wrap
     {

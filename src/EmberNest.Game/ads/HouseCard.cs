@@ -7,17 +7,15 @@ namespace EmberNest.Game.Ads;
 
 /// <summary>
 /// The full-window card the house service shows between levels. It darkens everything under it and takes every
-/// press while it is up, so nothing of the level is pressed by mistake; its close buttons wake after a moment,
-/// and it closes itself a few seconds later in any case. A new scene closes it at once. It never blocks the game:
-/// the level goes on under it, and closing it leaves the player where they were.
+/// press while it is up, so nothing of the level is pressed by mistake. It stays until the player closes it, so
+/// that it never goes while being read: after a moment a click anywhere on it, its buttons, Enter or Escape close
+/// it. A new scene closes it at once. It never blocks the game: the level goes on under it, and closing it leaves
+/// the player where they were.
 /// </summary>
 public sealed class HouseCard : Component
 {
-    /// <summary>Seconds before the close buttons take a press.</summary>
+    /// <summary>Seconds before a press closes the card, so that a tap meant for the level does not close it unseen.</summary>
     public float closeDelay = 1f;
-
-    /// <summary>Seconds after which the card closes by itself.</summary>
-    public float showSeconds = 6f;
 
     public UIText? txtKind;
     public UIText? txtTitle;
@@ -26,6 +24,9 @@ public sealed class HouseCard : Component
     public UIImage? dim;
     public float dimAlpha = 0.7f;
     public List<UIButton> closeButtons = new();
+
+    /// <summary>The whole card as one button: a click anywhere on it closes it once it may close.</summary>
+    public UIButton? anywhere;
 
     private float _openedAt;
     private Scene? _openedIn;
@@ -62,11 +63,8 @@ public sealed class HouseCard : Component
             finishClose();
             return;
         }
-        if (isClosing) return;
-        var shown = Time.time - _openedAt;
-        if (shown >= showSeconds) startClose();
-        else if (canClose)
-            foreach (var b in closeButtons) b.interactable = true;
+        if (isClosing || !canClose) return;
+        foreach (var b in closeButtons) b.interactable = true;
     }
 
     // The darkening fades with the plate as it pops in and shrinks away.
@@ -120,6 +118,9 @@ public sealed class HouseCard : Component
         dim.raycastTarget = true;
         var card = dim.gameObject.AddComponent<HouseCard>();
         card.dim = dim;
+        // Always taking presses, so it is never drawn greyed; the card decides whether a click closes it.
+        card.anywhere = dim.gameObject.AddComponent<UIButton>();
+        card.anywhere.onClick = card.tapClose;
         dim.color = Color.black.WithAlpha(card.dimAlpha);
 
         var plate = GameHud.Image("Plate", dim.transform, SpriteKeys.Panel, centre, new Vector2(0f, -30f), new Vector2(880f, 1180f));

@@ -14,8 +14,8 @@ public static class LevelPlayability
     /// <summary>Rows of the grid a round level places; the rest is never read.</summary>
     public const int roundRows = 20;
 
-    private const int babyDragonCode = 7;
-    private const int dadDragonCode = 8;
+    public const int babyDragonCode = 7;
+    public const int dadDragonCode = 8;
 
     /// <summary>Where a round level holds its dad dragon (array row, column): the cell the ring turns about.</summary>
     public const int dadRow = 7, dadCol = 5;

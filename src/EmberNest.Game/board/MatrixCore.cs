@@ -29,8 +29,12 @@ public sealed class MatrixCore : Component
     public GameObject? container;
     public float startMapPoin = -7f;
     public Box? parentDragon;
-    public int SUM_LV = 150;
-    public int SIZE_LOOP = 90;
+    public int SUM_LV = shippedLevels;
+    public int SIZE_LOOP = loopedLevels;
+
+    /// <summary>The level files that ship, and how many of the last of them repeat after the last one.</summary>
+    public const int shippedLevels = 150;
+    public const int loopedLevels = 90;
     public Box[,] boxMatrix = new Box[0, 0];
     public Vector2 endPos;
     public Vector2 currentV;
@@ -70,10 +74,10 @@ public sealed class MatrixCore : Component
     // ---- loading ----
 
     /// <summary>The level file that a level number plays: levels past the last file repeat a tail of the list.</summary>
-    public int EffectiveLevel(int currentLevel) =>
-        currentLevel > SUM_LV
-            ? SUM_LV + 1 - SIZE_LOOP + (currentLevel - SUM_LV - 1) % SIZE_LOOP
-            : currentLevel;
+    public int EffectiveLevel(int currentLevel) => LevelFileOf(currentLevel, SUM_LV, SIZE_LOOP);
+
+    public static int LevelFileOf(int level, int lastFile = shippedLevels, int loop = loopedLevels) =>
+        level > lastFile ? lastFile + 1 - loop + (level - lastFile - 1) % loop : level;
 
     public bool LoadDataFromLocal(int currentLevel)
     {

@@ -370,11 +370,21 @@ public sealed class GameController : Component
         SoundManager.Instance?.playGameOver();
     }
 
+    /// <summary>Seconds from the loss to the game-over view.</summary>
+    public const float gameOverDelay = 2.6f;
+
     private IEnumerator showGameOverPanel()
     {
         SoundManager.Instance?.stopBgSound();
         noMoveView?.SetActive(true);
-        yield return new WaitForSeconds(2.6f);
+        // The banner shrinks away just before the view comes: under the view's plate it would show through and
+        // stick out at both sides.
+        var banner = noMoveView?.GetComponent<Animator>();
+        var goneSeconds = banner?.LengthOf("Gone") ?? 0f;
+        yield return new WaitForSeconds(gameOverDelay - goneSeconds);
+        if (goneSeconds > 0f) banner!.SetTrigger("Gone");
+        yield return new WaitForSeconds(goneSeconds);
+        noMoveView?.SetActive(false);
         gameOverPanel?.SetActive(true);
         MaxManager.instance?.ShowFullAds();
     }
@@ -397,11 +407,14 @@ public sealed class GameController : Component
         return shopView.GetComponentInChildren<Shopview>();
     }
 
+    /// <summary>Special balls of each kind a new player starts with.</summary>
+    public const int firstSpecialBalls = 1;
+
     public void loadGame()
     {
-        lightningBall_Quantity = ReadCount(KEY_COUNT_THUNDER_BALL, 1);
-        fireBall_Quantity = ReadCount(KEY_COUNT_FIRE_BALL, 1);
-        bombBall_Quantity = ReadCount(KEY_COUNT_BOMB_BALL, 1);
+        lightningBall_Quantity = ReadCount(KEY_COUNT_THUNDER_BALL, firstSpecialBalls);
+        fireBall_Quantity = ReadCount(KEY_COUNT_FIRE_BALL, firstSpecialBalls);
+        bombBall_Quantity = ReadCount(KEY_COUNT_BOMB_BALL, firstSpecialBalls);
         shopController?.resetView();
         sumCoin = ReadCount(KEY_COIN, 10);
         updateCoin(0);

@@ -15,7 +15,7 @@ public sealed class ConfirmLevel : Component
     public UIText? textLv;
     public UIText? textHint;
     public StarChallenge[] starList = [];
-    public string[] stringHintList = defaultHints;
+    public LevelHint[] hintList = defaultHints;
     public Animator? animator;
 
     public const string showTrigger = "Show";
@@ -24,21 +24,25 @@ public sealed class ConfirmLevel : Component
     /// <summary>True from the close button until the closing animation has ended.</summary>
     public bool isClosing { get; private set; }
 
-    public static readonly string[] defaultHints =
+    /// <summary>The tips, each with what it speaks of: the panel shows only those that fit the level and the stock.</summary>
+    public static readonly LevelHint[] defaultHints =
     [
-        "Bounce a shot off the wall to reach balls hidden behind others.",
-        "Free every baby dragon to win the level.",
-        "Pop the balls that hold up a big cluster: everything below them falls for extra points.",
-        "Tap the gun to swap the ball you fire with the next one.",
-        "A lightning ball clears a whole row.",
-        "A bomb ball blasts the balls all around where it lands.",
-        "A fire ball burns through every ball on its path.",
-        "More points light more stars: three stars is the best a level gives.",
-        "Watch your turns: the counter shows how many shots are left.",
-        "Balls that fall are collected at the bottom for points.",
-        "In a round level the ring turns where your shot lands: plan the spin.",
-        "The aim line shows one bounce: follow it for tricky shots.",
+        new("Bounce a shot off the wall to reach balls hidden behind others."),
+        new("Free every baby dragon to win the level.", HintNeed.BabyDragons),
+        new("Pop the balls that hold up a big cluster: everything below them falls for extra points.", HintNeed.HangingGrid),
+        new("Tap the gun to swap the ball you fire with the next one."),
+        new("A lightning ball clears a whole row.", HintNeed.Lightning),
+        new("A bomb ball blasts the balls all around where it lands.", HintNeed.Bomb),
+        new("A fire ball burns through every ball on its path.", HintNeed.Fire),
+        new("More points light more stars: three stars is the best a level gives."),
+        new("Watch your turns: the counter shows how many shots are left."),
+        new("Balls that fall are collected at the bottom for points."),
+        new("In a round level the ring turns where your shot lands: plan the spin.", HintNeed.Ring),
+        new("The aim line shows one bounce: follow it for tricky shots."),
     ];
+
+    /// <summary>The texts of <see cref="hintList"/>.</summary>
+    public IEnumerable<string> stringHintList => hintList.Select(h => h.text);
 
     protected override void Awake()
     {
@@ -76,8 +80,22 @@ public sealed class ConfirmLevel : Component
             else starList[i].setOn(false);
         }
         if (textLv is not null) textLv.text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
-        if (textHint is not null && stringHintList.Length > 0)
-            textHint.text = stringHintList[GameRandom.Range(0, stringHintList.Length)];
+        if (textHint is not null && pickHint(HintFacts.Of(level)) is { } hint) textHint.text = hint.text;
+    }
+
+    /// <summary>
+    /// A tip drawn at random from those that fit: never one about a round level on a classic one, or about a special
+    /// ball the player has none of. Should none fit, the tips about nothing in particular stand in.
+    /// </summary>
+    public LevelHint? pickHint(in HintFacts facts)
+    {
+        var fitting = new List<LevelHint>(hintList.Length);
+        foreach (var h in hintList)
+            if (h.fits(facts)) fitting.Add(h);
+        if (fitting.Count == 0)
+            foreach (var h in hintList)
+                if (h.needs == HintNeed.None) fitting.Add(h);
+        return fitting.Count == 0 ? null : fitting[GameRandom.Range(0, fitting.Count)];
     }
 
     public void tapPlay()

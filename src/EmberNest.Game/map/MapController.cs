@@ -31,8 +31,14 @@ public sealed class MapController : Component
     /// <summary>A page that rises this high goes under the trail.</summary>
     public const float recycleAbove = 3600f;
 
-    /// <summary>Where the avatar stands above a node, from the node's centre.</summary>
-    public static readonly Vector2 standOffset = new(12f, 200f);
+    /// <summary>
+    /// Where the avatar stands above a node, from the node's centre: its feet on the node's rim, low enough that it
+    /// covers neither its own node's number nor that of the next node up the trail.
+    /// </summary>
+    public static readonly Vector2 standOffset = new(12f, 150f);
+
+    /// <summary>How far the avatar rises over a won node before its stars appear.</summary>
+    public const float unlockLift = 65f;
 
     /// <summary>Where the avatar waits when no page shows the highest open level.</summary>
     public static readonly Vector2 offScreen = new(-2000f, -2000f);
@@ -149,11 +155,11 @@ public sealed class MapController : Component
         var h = standOffset.Y;
         do
         {
-            h = Math.Min(h + Time.deltaTime * 45f, 265f);
+            h = Math.Min(h + Time.deltaTime * 45f, standOffset.Y + unlockLift);
             SetAvatar(NodeSpot(won) + new Vector2(standOffset.X, h));
             yield return WaitForEndOfFrame.instance;
         }
-        while (h < 265f);
+        while (h < standOffset.Y + unlockLift);
 
         won.starParentObject?.SetActive(true);
         yield return new WaitForSeconds(0.3f);

@@ -16,14 +16,19 @@ namespace EmberNest.Game.Scenes;
 public static class GamePanels
 {
     /// <summary>Covers the canvas on every window shape.</summary>
-    private static readonly Vector2 fullCanvas = new(4000f, 2400f);
+    private const float fullCanvasHeight = 2400f;
+    private static readonly Vector2 fullCanvas = new(4000f, fullCanvasHeight);
 
     private static readonly Vector2 centre = new(0.5f, 0.5f);
 
     // Where the views' dragons come to rest, as a share of the dimming layer's height: standing on the plate's
-    // top edge (the win view's dragon ends 100 units lower than the game over's, its anchor is that much higher).
-    private static readonly Vector2 winDragonAnchor = new(0.5f, 0.80f);
+    // top edge, their heads clear of the bar at the top and its level caption. Both come to rest at the same height:
+    // the win view's dragon drops 100 units further than the game over's, so its anchor is that much higher.
     private static readonly Vector2 gameOverDragonAnchor = new(0.5f, 0.74f);
+    private static readonly Vector2 winDragonAnchor = gameOverDragonAnchor + new Vector2(0f, 100f / fullCanvasHeight);
+
+    // The win view's plate is the taller one: it sits lower, so that its top meets the dragon's feet.
+    private static readonly Vector2 winPlateAt = new(0f, -80f);
 
     public static readonly Vector2 dragonSize = new(380f, 380f);
 
@@ -43,7 +48,8 @@ public static class GamePanels
         gc.winPanel = BuildWin(root);
 
         // Under the game-over view, which covers it once it opens.
-        gc.noMoveView = Panel("NoMoveView", root, new Vector2(900f, 300f), "No moves left!");
+        // Narrower than the field between the walls.
+        gc.noMoveView = Panel("NoMoveView", root, new Vector2(760f, 280f), "No moves left!");
         gc.gameOverPanel = BuildGameOver(root);
 
         var problem = Panel("LoadProblem", root, new Vector2(960f, 760f), "This level cannot be played", dimmed: true);
@@ -206,7 +212,7 @@ public static class GamePanels
 
         var main = new GameObject("ViewMainUI", dim.transform);
         view.viewMainUI = main;
-        var plate = GameHud.Image("Plate", main.transform, SpriteKeys.Panel, centre, new Vector2(0f, -40f), new Vector2(840f, 980f));
+        var plate = GameHud.Image("Plate", main.transform, SpriteKeys.Panel, centre, winPlateAt, new Vector2(840f, 980f));
         plate.raycastTarget = true;
         var shake = plate.gameObject.AddComponent<Animator>();
         shake.AddState("SHAKE", 0.45f);

@@ -63,7 +63,7 @@ public static class GameScene
         var bottomSprite = bottom.AddComponent<SpriteRenderer>();
         bottomSprite.sprite = SpriteKeys.BottomBar;
         bottomSprite.size = new Vector2(16f, 0.5f);
-        bottomSprite.sortingOrder = 2;
+        bottomSprite.sortingOrder = frameOrder;
         bottom.AddComponent<BoxCollider2D>().size = new Vector2(16f, 0.5f);
         bottom.AddComponent<BotBorder>();
 
@@ -88,7 +88,7 @@ public static class GameScene
         topSprite.sprite = SpriteKeys.TopBar;
         // Wall to wall: the bar ends at the walls' faces and never shows through them.
         topSprite.size = new Vector2(rightWallFace - leftWallFace, 0.44f);
-        topSprite.sortingOrder = 2;
+        topSprite.sortingOrder = frameOrder;
         var topCollider = top.AddComponent<BoxCollider2D>();
         topCollider.size = new Vector2(rightWallFace - leftWallFace, 0.44f);
         // A round level's shot does not stop at the bar: it glances off as off a wall. Without the bounce it would
@@ -138,6 +138,13 @@ public static class GameScene
         IntroScene.BuildHints(gc, canvas, gunGo.transform.position, TrayScene.bagPosition);
     }
 
+    /// <summary>
+    /// The field's frame (walls, the bar over the grid, the bar under the gun) is drawn over every ball on the
+    /// default layer, resting (0), falling (1), the dad dragon (3), flying or fired after a win (5), a freed dragon
+    /// (6), and over the bursts (8): a ball never covers the frame it moves in.
+    /// </summary>
+    public const int frameOrder = 10;
+
     /// <summary>The gun's place, near the bottom of the view.</summary>
     public const float gunY = -9.5f;
 
@@ -155,7 +162,7 @@ public static class GameScene
         var sprite = wall.AddComponent<SpriteRenderer>();
         sprite.sprite = SpriteKeys.Wall;
         sprite.size = new Vector2(wallWidth, 40f);
-        sprite.sortingOrder = 2;
+        sprite.sortingOrder = frameOrder;
         var collider = wall.AddComponent<BoxCollider2D>();
         collider.size = new Vector2(wallWidth, 60f);
         // Shots glance off the walls without losing speed.

@@ -137,6 +137,8 @@ public static class GameTemplates
         tail.aniRefList.Add("puff2");
     });
 
+    public static readonly Color toastOutline = new(0.16f, 0.04f, 0.02f, 0.95f);
+
     /// <summary>A line of text on the canvas that rises, fades and removes itself.</summary>
     public static Template Toast() => new("Toast", go =>
     {
@@ -145,6 +147,8 @@ public static class GameTemplates
         text.size = new Vector2(440f, 90f);
         text.fontSize = 54f;
         text.raycastTarget = false;
+        // A dark rim keeps it readable over the bright pictures of the shop.
+        text.outline = toastOutline;
         go.AddComponent<Toast>();
     });
 

@@ -97,8 +97,8 @@ public static class IntroScene
     public static void BuildHints(GameController gc, Canvas canvas, Vector3 gunAt, Vector3 bagAt)
     {
         gc.shotAndAim = BuildAimPanel(gc, canvas.transform);
-        gc.tapToSwapTip = WorldHint<TutSwapBall>("TapToSwapTip", swapModel, gunAt);
-        gc.specialShopTip = WorldHint<TutDragonShop>("SpecialShopTip", bagModel, bagAt);
+        gc.tapToSwapTip = WorldHint<TutSwapBall>("TapToSwapTip", swapModel, gunAt, swapCaption);
+        gc.specialShopTip = WorldHint<TutDragonShop>("SpecialShopTip", bagModel, bagAt, bagCaption);
     }
 
     private static readonly Vector2 centre = new(0.5f, 0.5f);
@@ -145,8 +145,14 @@ public static class IntroScene
         return go;
     }
 
-    /// <summary>A hint drawn in the world over the overlay, its figure a child of the tip's object.</summary>
-    private static GameObject WorldHint<TTip>(string name, string model, Vector3 at) where TTip : Component, new()
+    /// <summary>The level-2 hints' captions, over the middle of the darkened field above the gun.</summary>
+    public const string swapCaption = "Tap the gun to swap your balls";
+    public const string bagCaption = "Tap the bag for a special ball";
+    public static readonly Vector3 captionAt = new(0f, -5.6f, 0f);
+    public const float captionSize = 0.62f;
+
+    /// <summary>A hint drawn in the world over the overlay, its figure and caption children of the tip's object.</summary>
+    private static GameObject WorldHint<TTip>(string name, string model, Vector3 at, string caption) where TTip : Component, new()
     {
         var go = new GameObject(name);
         go.transform.position = at;
@@ -158,6 +164,14 @@ public static class IntroScene
         figure.sortingOrder = 5;
         figure.DefineAnimation(model == swapModel ? SwapAnimation() : BagAnimation());
         figure.SetAnimation(0, tapAnimation, true);
+
+        var captionGo = new GameObject("Caption", go.transform);
+        captionGo.transform.position = captionAt;
+        var label = captionGo.AddComponent<Label>();
+        label.text = caption;
+        label.fontSize = captionSize;
+        label.sortingLayerName = SortingLayers.Mask;
+        label.sortingOrder = 6;
         go.AddComponent<TTip>();
         go.SetActive(false);
         return go;

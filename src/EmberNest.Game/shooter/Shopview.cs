@@ -16,6 +16,10 @@ public sealed class Shopview : Component
 {
     public static readonly Color toastNoCoins = new(1f, 0f, 0f, 1f);
     public static readonly Color toastPrice = new(1f, 0.92f, 0.016f, 1f);
+
+    /// <summary>The refusal's lettering, and how far it keeps from its cell's sides.</summary>
+    public const float refusedToastSize = 44f;
+    public const float toastMargin = 14f;
     public const string needMoreCoins = "Need More Coins";
 
     public UIText? textSumCoin;
@@ -72,11 +76,15 @@ public sealed class Shopview : Component
             sound?.playWarningSound();
             if (MakeToast() is { } refused)
             {
-                // Over the cell itself, as the cell stands in the panel.
+                // Over the cell itself, as the cell stands in the panel, and inside it: the words break into lines
+                // across the cell's width and stay clear of its neighbours as they rise.
                 if (cell.GetComponent<UIElement>() is { } cellRect && refused.textG is { } t)
                 {
                     t.anchor = cellRect.anchor;
                     t.anchoredPosition = cellRect.anchoredPosition;
+                    t.size = new Vector2(cellRect.size.X - 2f * toastMargin, 3f * refusedToastSize * 1.25f);
+                    t.fontSize = refusedToastSize;
+                    t.wrap = true;
                 }
                 refused.setText(needMoreCoins);
                 refused.setColor(toastNoCoins);
