@@ -3,7 +3,7 @@ using EmberNest.Desktop.Art;
 using EmberNest.Engine;
 using EmberNest.Game.Scenes;
 using EmberNest.Game.Shooter;
-using Canvas = EmberNest.Desktop.Art.Canvas;
+using Canvas = EmberNest.Desktop.Art.Painting.PaintCanvas;
 
 namespace EmberNest.Desktop.Tests;
 
