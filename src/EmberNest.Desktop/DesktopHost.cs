@@ -38,12 +38,7 @@ internal sealed class DesktopHost : IDisposable
     {
         _log = log;
         _window = window;
-        EffectFigures.RegisterAll();
-        GunArt.RegisterAll();
-        DragonFigures.RegisterAll();
-        MapArt.RegisterAll();
-        PanelArt.RegisterAll();
-        TipFigures.RegisterAll();
+        ArtAtlas.RegisterFigures();
         _art = ArtAtlas.Load(log);
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);

@@ -11,7 +11,7 @@ public class TipFigureTests
     public void The_three_hints_have_art_and_every_part_is_painted()
     {
         TipFigures.RegisterAll();
-        foreach (var model in new[] { IntroBuilder.aimModel, IntroBuilder.swapModel, IntroBuilder.bagModel })
+        foreach (var model in new[] { FigureModels.tipAim, FigureModels.tipSwap, FigureModels.tipBag })
             Assert.True(FigureArt.TryGet(model, out _), model);
         foreach (var part in Enum.GetValues<TipFigures.Part>())
         {
@@ -28,7 +28,7 @@ public class TipFigureTests
         var animation = IntroBuilder.BagAnimation();
         var size = new Vector2(400f);
         var stamps = new List<FigureStamp>();
-        TipFigures.Pose(IntroBuilder.bagModel, animation, time, new Vector2(500f), size, 0f, stamps);
+        TipFigures.Pose(FigureModels.tipBag, animation, time, new Vector2(500f), size, 0f, stamps);
         var claw = stamps.Single(s => s.picture == (int)TipFigures.Part.Claw);
         var pose = animation.Pose(IntroBuilder.pointerPart, time);
         var expected = new Vector2(500f) + new Vector2(pose.position.X, -pose.position.Y) * size;

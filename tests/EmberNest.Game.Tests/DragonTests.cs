@@ -56,7 +56,7 @@ public class DragonTests
         Assert.False(Component.IsAlive(ball));
         var copy = Flying(game)!;
         Assert.Same(game.controller.targetIcon!.transform, copy.transform.parent);
-        Assert.Equal(DragonBuilder.babyModel, copy.GetComponent<UIFigure>()!.model);
+        Assert.Equal(FigureModels.babyDragon, copy.GetComponent<UIFigure>()!.model);
         // Shown where the dragon was last seen, as it fell.
         Assert.True(ball.transform.position.Y < game.board.boxMatrix[0, 2].transform.position.Y - 0.5f, "the dragon did not fall");
         AssertNear(CanvasPointOf(ball.transform.position), copy.canvasPosition, 0.5f);
@@ -193,10 +193,10 @@ public class DragonTests
         Assert.False(icon.babyDragon!.gameObject.activeSelf);
 
         var dad = game.board.parentDragon!.ballAttached!;
-        Assert.Equal(DragonBuilder.trappedDadModel, dad.GetComponent<Figure>()!.model);
+        Assert.Equal(FigureModels.trappedDad, dad.GetComponent<Figure>()!.model);
         dad.setFalling();
         Assert.True(game.host.RunUntil(() => Flying(game) is not null, 2));
-        Assert.Equal(DragonBuilder.dadModel, Flying(game)!.GetComponent<UIFigure>()!.model);
+        Assert.Equal(FigureModels.dadDragon, Flying(game)!.GetComponent<UIFigure>()!.model);
 
         Assert.True(game.host.RunUntil(() => game.controller.currentGameState == GAME_STATE.GAME_WIN, 3));
         Assert.Equal(DragonBuilder.getItem, icon.dadDragon.GetComponent<UIFigure>()!.current(0)?.animation);

@@ -46,6 +46,17 @@ internal sealed class ArtAtlas : IDisposable
         (TrayBuilder.itemKey, TrayArt.Item),
     }.Concat(MapArt.pictures).Concat(PanelArt.pictures).ToArray();
 
+    /// <summary>Registers the art of every figure the game names, which starts painting their parts off the main thread.</summary>
+    public static void RegisterFigures()
+    {
+        EffectFigures.RegisterAll();
+        GunArt.RegisterAll();
+        DragonFigures.RegisterAll();
+        MapArt.RegisterAll();
+        PanelArt.RegisterAll();
+        TipFigures.RegisterAll();
+    }
+
     /// <summary>Paints every picture (in parallel: painting touches nothing shared), as RGBA bytes.</summary>
     public static (string key, int width, int height, byte[] rgba)[] PaintAll()
     {

@@ -44,7 +44,7 @@ internal static class FigureArt
 {
     private static readonly Dictionary<string, Action<FigureDrawContext>> models = new(StringComparer.Ordinal)
     {
-        [StarFigure.model] = StarFigure.Draw,
+        [FigureModels.star] = StarFigure.Draw,
     };
 
     public static void Register(string model, Action<FigureDrawContext> draw) => models[model] = draw;

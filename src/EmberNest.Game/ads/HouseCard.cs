@@ -134,7 +134,7 @@ public sealed class HouseCard : Component
         var pt = plate.transform;
 
         var dragon = new GameObject("Dragon", pt).AddComponent<UIFigure>();
-        dragon.model = DragonBuilder.playerModel;
+        dragon.model = FigureModels.playerDragon;
         dragon.anchor = new Vector2(0.5f, 1f);
         dragon.anchoredPosition = new Vector2(0f, -230f);
         dragon.size = new Vector2(330f, 330f);

@@ -11,15 +11,6 @@ namespace EmberNest.Game.Builders;
 /// </summary>
 public static class DragonBuilder
 {
-    // Figure models; the window's art draws each one.
-    public const string playerModel = "dragon.player";
-    public const string babyModel = "dragon.baby";
-    public const string dadModel = "dragon.dad";
-    public const string trappedBabyModel = "dragon.trapped";
-    public const string trappedDadModel = "dragon.trapped.dad";
-    public const string targetBabyModel = "dragon.target.baby";
-    public const string targetDadModel = "dragon.target.dad";
-
     // Animations and their lengths in seconds.
     public const string idle = "idle";
     public const string fire = "fire";
@@ -59,8 +50,8 @@ public static class DragonBuilder
     /// <summary>Fills the registry with the flying copies and the curves they fly along.</summary>
     public static void Fill(StaticSpriteGame registry)
     {
-        registry.dragonBabyUITemplate = FlyingCopy("DragonUIBaby", babyModel, babyCopySize, babyFlyLength);
-        registry.dadDragonUITemplate = FlyingCopy("DragonUIDad", dadModel, dadCopySize, dadFlyLength);
+        registry.dragonBabyUITemplate = FlyingCopy("DragonUIBaby", FigureModels.babyDragon, babyCopySize, babyFlyLength);
+        registry.dadDragonUITemplate = FlyingCopy("DragonUIDad", FigureModels.dadDragon, dadCopySize, dadFlyLength);
         registry.animationC.Clear();
         registry.animationC.AddRange(FlightCurves());
     }
@@ -95,7 +86,7 @@ public static class DragonBuilder
         var go = new GameObject("DragonPlayer");
         go.transform.position = playerPosition;
         var figure = go.AddComponent<Figure>();
-        figure.model = playerModel;
+        figure.model = FigureModels.playerDragon;
         figure.size = new Vector2(playerSize, playerSize);
         // In front of everything that falls past it; the turn counter beside it is drawn over it.
         figure.sortingLayerName = SortingLayers.Gun;
@@ -121,7 +112,7 @@ public static class DragonBuilder
     public static Figure AddTrappedDragon(GameObject ball, int ballType, float size)
     {
         var figure = ball.AddComponent<Figure>();
-        figure.model = ballType == 6 ? trappedDadModel : trappedBabyModel;
+        figure.model = ballType == 6 ? FigureModels.trappedDad : FigureModels.trappedBaby;
         figure.size = new Vector2(size, size);
         figure.DefineAnimation(idle, trappedIdleLength);
         figure.DefineAnimation(breakBall, BabyDragon.breakOutSeconds);
@@ -137,8 +128,8 @@ public static class DragonBuilder
     {
         // The dragons draw the counter's picture themselves.
         if (icon.GetComponent<UIImage>() is { } picture) picture.enabled = false;
-        icon.babyDragon = CounterDragon(icon, "TargetBabyDragon", targetBabyModel);
-        icon.dadDragon = CounterDragon(icon, "TargetDadDragon", targetDadModel);
+        icon.babyDragon = CounterDragon(icon, "TargetBabyDragon", FigureModels.targetBaby);
+        icon.dadDragon = CounterDragon(icon, "TargetDadDragon", FigureModels.targetDad);
     }
 
     private static TargetDragon CounterDragon(TargetIcon icon, string name, string model)

@@ -99,7 +99,7 @@ public static class GameHud
     {
         var go = new GameObject(name, parent);
         var figure = go.AddComponent<UIFigure>();
-        figure.model = "star";
+        figure.model = FigureModels.star;
         figure.anchor = anchor;
         figure.anchoredPosition = pos;
         figure.size = new Vector2(size, size);

@@ -299,7 +299,7 @@ public static class GamePanels
     private static UIFigure ViewDragon(string name, Transform parent, Vector2 anchor, string pose, float length)
     {
         var figure = new GameObject(name, parent).AddComponent<UIFigure>();
-        figure.model = DragonBuilder.playerModel;
+        figure.model = FigureModels.playerDragon;
         figure.anchor = anchor;
         figure.anchoredPosition = new Vector2(0f, 1500f);
         figure.size = dragonSize;

@@ -113,7 +113,7 @@ public static class GameTemplates
     public static Template Explosion(int ballType) => new($"Explode{ballType}", go =>
     {
         var figure = go.AddComponent<Figure>();
-        figure.model = "burst";
+        figure.model = FigureModels.burst;
         figure.size = new Vector2(2.2f, 2.2f);
         figure.color = burstColours[Math.Clamp(ballType, 0, burstColours.Length - 1)];
         figure.sortingOrder = 8;
@@ -126,7 +126,7 @@ public static class GameTemplates
     public static Template TrailPuff() => new("TailOb", go =>
     {
         var figure = go.AddComponent<Figure>();
-        figure.model = "puff";
+        figure.model = FigureModels.puff;
         figure.size = new Vector2(0.8f, 0.8f);
         figure.sortingOrder = 4;
         figure.DefineAnimation("puff1", 0.3f);

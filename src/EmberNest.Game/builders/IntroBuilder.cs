@@ -15,10 +15,6 @@ public static class IntroBuilder
 {
     // ---- the hints' figures: models, animations, parts ----
 
-    public const string aimModel = "tip.aim";
-    public const string swapModel = "tip.swap";
-    public const string bagModel = "tip.bag";
-
     public const string aimAnimation = "aim";
     public const string tapAnimation = "tap";
 
@@ -97,8 +93,8 @@ public static class IntroBuilder
     public static void BuildHints(GameController gc, Canvas canvas, Vector3 gunAt, Vector3 bagAt)
     {
         gc.shotAndAim = BuildAimPanel(gc, canvas.transform);
-        gc.tapToSwapTip = WorldHint<TutSwapBall>("TapToSwapTip", swapModel, gunAt);
-        gc.specialShopTip = WorldHint<TutDragonShop>("SpecialShopTip", bagModel, bagAt);
+        gc.tapToSwapTip = WorldHint<TutSwapBall>("TapToSwapTip", FigureModels.tipSwap, gunAt);
+        gc.specialShopTip = WorldHint<TutDragonShop>("SpecialShopTip", FigureModels.tipBag, bagAt);
     }
 
     private static readonly Vector2 centre = new(0.5f, 0.5f);
@@ -116,7 +112,7 @@ public static class IntroBuilder
         GameHud.Text("Title", pt, "Aim and shoot!", new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(740f, 100f), 66f);
 
         var figure = new GameObject("Figure", pt).AddComponent<UIFigure>();
-        figure.model = aimModel;
+        figure.model = FigureModels.tipAim;
         figure.anchor = centre;
         figure.anchoredPosition = new Vector2(0f, 80f);
         figure.size = aimFigureSize;
@@ -156,7 +152,7 @@ public static class IntroBuilder
         figure.size = new Vector2(worldTipSize, worldTipSize);
         figure.sortingLayerName = SortingLayers.Mask;
         figure.sortingOrder = 5;
-        figure.DefineAnimation(model == swapModel ? SwapAnimation() : BagAnimation());
+        figure.DefineAnimation(model == FigureModels.tipSwap ? SwapAnimation() : BagAnimation());
         figure.SetAnimation(0, tapAnimation, true);
         go.AddComponent<TTip>();
         go.SetActive(false);
@@ -273,8 +269,8 @@ public static class IntroBuilder
         animator.AddState("Gone", 0.25f);
         go.AddComponent<PopView>();
         var view = go.AddComponent<TutView>();
-        view.babyDragon = GoalDragon(plate.transform, "BabyDragon", DragonBuilder.babyModel, DragonBuilder.babyFlyLength, "Free the baby dragons!");
-        view.dadDragon = GoalDragon(plate.transform, "DadDragon", DragonBuilder.dadModel, DragonBuilder.dadFlyLength, "Free the dad dragon!");
+        view.babyDragon = GoalDragon(plate.transform, "BabyDragon", FigureModels.babyDragon, DragonBuilder.babyFlyLength, "Free the baby dragons!");
+        view.dadDragon = GoalDragon(plate.transform, "DadDragon", FigureModels.dadDragon, DragonBuilder.dadFlyLength, "Free the dad dragon!");
         view.dadDragon.SetActive(false);
         gc.tutV = view;
         gc.tutView = go;

@@ -101,7 +101,7 @@ public static class GameScene
         var gunGo = new GameObject("Gun");
         gunGo.transform.position = new Vector3(0f, gunY, 0f);
         var gunFigure = gunGo.AddComponent<Figure>();
-        gunFigure.model = "gun";
+        gunFigure.model = FigureModels.gun;
         gunFigure.size = new Vector2(2.4f, 2.4f);
         gunFigure.sortingLayerName = SortingLayers.Gun;
         gunFigure.DefineAnimation("normal", 1f);

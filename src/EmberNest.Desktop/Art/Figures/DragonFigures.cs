@@ -33,13 +33,13 @@ internal static class DragonFigures
     /// <summary>Registers the dragon models and starts painting their parts. Calling it again does nothing more.</summary>
     public static void RegisterAll()
     {
-        FigureArt.Register(DragonBuilder.playerModel, DrawPlayer);
-        FigureArt.Register(DragonBuilder.babyModel, DrawBaby);
-        FigureArt.Register(DragonBuilder.dadModel, DrawDad);
-        FigureArt.Register(DragonBuilder.trappedBabyModel, DrawTrappedBaby);
-        FigureArt.Register(DragonBuilder.trappedDadModel, DrawTrappedDad);
-        FigureArt.Register(DragonBuilder.targetBabyModel, DrawTargetBaby);
-        FigureArt.Register(DragonBuilder.targetDadModel, DrawTargetDad);
+        FigureArt.Register(FigureModels.playerDragon, DrawPlayer);
+        FigureArt.Register(FigureModels.babyDragon, DrawBaby);
+        FigureArt.Register(FigureModels.dadDragon, DrawDad);
+        FigureArt.Register(FigureModels.trappedBaby, DrawTrappedBaby);
+        FigureArt.Register(FigureModels.trappedDad, DrawTrappedDad);
+        FigureArt.Register(FigureModels.targetBaby, DrawTargetBaby);
+        FigureArt.Register(FigureModels.targetDad, DrawTargetDad);
         parts.Start();
     }
 

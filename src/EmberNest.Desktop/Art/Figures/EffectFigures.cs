@@ -15,8 +15,6 @@ namespace EmberNest.Desktop.Art.Figures;
 /// </summary>
 internal static class EffectFigures
 {
-    public const string burstModel = "burst";
-    public const string puffModel = "puff";
     public const string lightningModel = "lightning";
 
     public const int glowSize = 128;
@@ -49,8 +47,8 @@ internal static class EffectFigures
     /// <summary>Registers the three models and starts painting their pictures. Calling it again does nothing more.</summary>
     public static void RegisterAll()
     {
-        FigureArt.Register(burstModel, DrawBurst);
-        FigureArt.Register(puffModel, DrawPuff);
+        FigureArt.Register(FigureModels.burst, DrawBurst);
+        FigureArt.Register(FigureModels.puff, DrawPuff);
         FigureArt.Register(lightningModel, DrawLightning);
         if (_textures is null) _painting ??= Task.Run(Prepare);
     }

@@ -14,7 +14,6 @@ namespace EmberNest.Desktop.Art.Figures;
 /// </summary>
 internal static class GunArt
 {
-    public const string model = "gun";
 
     /// <summary>The figure's size in world units: the pictures' local units are the figure's own.</summary>
     public const float figureSize = 2.4f;
@@ -61,7 +60,7 @@ internal static class GunArt
     /// <summary>Registers the model and starts painting its pictures. Calling it again does nothing more.</summary>
     public static void RegisterAll()
     {
-        FigureArt.Register(model, Draw);
+        FigureArt.Register(FigureModels.gun, Draw);
         if (_textures is null) _painting ??= Task.Run(Prepare);
     }
 

@@ -127,7 +127,7 @@ internal static class MapFigures
 
     private static void DrawAvatar(FigureDrawContext c)
     {
-        if (c.tint.A == 0 || !FigureArt.TryGet(DragonBuilder.playerModel, out var drawDragon)) return;
+        if (c.tint.A == 0 || !FigureArt.TryGet(FigureModels.playerDragon, out var drawDragon)) return;
         var textures = Get();
         var side = MathF.Min(c.size.X, c.size.Y);
         var (lift, sway, squash) = AvatarPose(c.animation, c.progress);
@@ -137,7 +137,7 @@ internal static class MapFigures
         FigureStamp.DrawAll(stamps, textures, c.tint);
 
         // The player's dragon, drawn by its own art, moved and stretched for the pose.
-        dragon.model = DragonBuilder.playerModel;
+        dragon.model = FigureModels.playerDragon;
         dragon.figure = c.figure;
         dragon.animation = c.animation;
         dragon.time = c.time;

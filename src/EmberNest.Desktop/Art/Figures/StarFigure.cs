@@ -13,7 +13,6 @@ namespace EmberNest.Desktop.Art.Figures;
 /// </summary>
 internal static class StarFigure
 {
-    public const string model = "star";
     private const int texSize = 192;
 
     private static Texture2D _gold;

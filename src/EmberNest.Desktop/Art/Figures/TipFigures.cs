@@ -33,9 +33,9 @@ internal static class TipFigures
 
     public static void RegisterAll()
     {
-        FigureArt.Register(IntroBuilder.aimModel, Draw);
-        FigureArt.Register(IntroBuilder.swapModel, Draw);
-        FigureArt.Register(IntroBuilder.bagModel, Draw);
+        FigureArt.Register(FigureModels.tipAim, Draw);
+        FigureArt.Register(FigureModels.tipSwap, Draw);
+        FigureArt.Register(FigureModels.tipBag, Draw);
         parts.Start();
     }
 
@@ -54,7 +54,7 @@ internal static class TipFigures
         FigurePose P(string part) => animation.Pose(part, time);
         var side = MathF.Min(size.X, size.Y);
 
-        if (model == IntroBuilder.aimModel)
+        if (model == FigureModels.tipAim)
         {
             into.Add(new((int)Part.Board, centre, size, 0f, Vector4.One));
             var ball = IntroBuilder.aimBallShare * side;
@@ -82,7 +82,7 @@ internal static class TipFigures
             return;
         }
 
-        if (model == IntroBuilder.swapModel)
+        if (model == FigureModels.tipSwap)
         {
             var arrows = P(IntroBuilder.arrowsPart);
             if (arrows.alpha > 0f)
