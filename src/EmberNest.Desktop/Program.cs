@@ -89,6 +89,9 @@ internal static class Program
 
         // The sounds are made while the art is painted.
         _ = Task.Run(() => EmberNest.Game.Audio.SoundBank.shared);
+        // Painted pictures are kept between runs in the data folder; set before the window paints any.
+        PictureCache.folder = Path.Combine(options.dataDir, "cache");
+        PictureCache.log = Log;
         // Asked to quit by the system or the terminal: closed as by the window's button, not torn down mid-frame.
         using var closeSignal = new CloseSignal();
         using var host = DesktopHost.Open(Log);

@@ -22,6 +22,9 @@ public sealed class MatrixCore : Component
     public GameObject? topBorder;
     public List<int> listBallTypePossible = new();
     public float lastY = 100f;
+    // The board's resting height: the grid container sits 17.1 above it, so row 0 hangs just under the HUD bar.
+    // A hair above -14.5, the value the layouts were measured with: a board scrolled to -14.5 exactly is still
+    // below the top and is lifted the last hair (calcuNewPosMatrix).
     public float boundTop = -14.499999f;
     public float boundOver = -2f;
     public float boundNeedDow = 2.2f;

@@ -21,10 +21,10 @@ internal static class PictureCache
 
     private static int _reportedWriteFailure;
 
-    /// <summary>Where the files go; none (no caching) until the window sets it.</summary>
-    public static string? folder { get; set; } =
-        DesktopOptions.current?.dataDir is { } data ? Path.Combine(data, "cache") : null;
+    /// <summary>Where the files go; none (no caching) until the program sets it from its data folder.</summary>
+    public static string? folder { get; set; }
 
+    /// <summary>Where a failure to keep a picture is told (once), set by the program with the folder.</summary>
     public static Action<string>? log { get; set; }
 
     /// <summary>Changes with every build of the art code, so a changed picture is never read from an old file.</summary>
