@@ -164,6 +164,8 @@ if [[ -d $D/art ]]; then
         unknown+=("$D/Art/$name (was in art/)")
     done < <(find "$D/art" -type f -name '*.cs' | sort)
 fi
+# An emptied old folder is not left behind (on a file system that ignores case it is Art/ itself, kept).
+[[ -d $D/art ]] && rmdir "$D/art" 2>/dev/null || true
 for f in "$D"/*.cs; do
     case ${f##*/} in Program.cs | DesktopHost.cs) ;; *) [[ -e $f ]] && unknown+=("$f") ;; esac
 done
