@@ -20,7 +20,8 @@ public sealed class GameRuntime : IDisposable
 {
     public const int maxFixedStepsPerFrame = 5;
 
-    private static GameRuntime? _current;
+    // Each thread runs at most one game, so that games (tests, the bot's runs) can play side by side in one process.
+    [ThreadStatic] private static GameRuntime? _current;
     private readonly Dictionary<int, Action<Scene>> _sceneBuilders = new();
     private int? _pendingLoad;
 
