@@ -11,7 +11,6 @@ public static class GameSetup
 {
     public static void Register(GameRuntime runtime)
     {
-        ResetStatics();
         runtime.RegisterScene(MenuScene.index, MenuScene.Build);
         runtime.RegisterScene(MapScene.index, MapScene.Build);
         runtime.RegisterScene(GameScene.index, GameScene.Build);
@@ -37,7 +36,11 @@ public static class GameSetup
     /// Makes the ad service the ad manager shows through, set by a host that shows ads (the window); with none
     /// (tests, tools) no ad is ever shown.
     /// </summary>
-    public static Func<Ads.IAdService?>? adService { get; set; }
+    public static Func<Ads.IAdService?>? adService
+    {
+        get => RunningGame.currentOrNone?.adService;
+        set => RunningGame.current.adService = value;
+    }
 
     /// <summary>Makes the sound manager and the ad manager unless they already live.</summary>
     public static void CreateSurvivors()
@@ -63,17 +66,4 @@ public static class GameSetup
 
     /// <summary>The stored highest open level (1 when never stored, and never below 1).</summary>
     public static int ReadLastLockLevel() => Math.Max(1, PlayerPrefs.GetInt(GameController.KEY_LASTLOCK_LEVEL, 1));
-
-    /// <summary>The values that outlive a scene start afresh with each runtime.</summary>
-    public static void ResetStatics()
-    {
-        GameController.ResetStatics();
-        MatrixCore.ResetStatics();
-        StaticSpriteGame.ResetStatics();
-        SoundManager.ResetStatics();
-        Ads.MaxManager.ResetStatics();
-        adService = null;
-        MapController.ResetStatics();
-        CloudWelcome.ResetStatics();
-    }
 }

@@ -28,6 +28,18 @@ public sealed class GameRuntime : IDisposable
     public static GameRuntime Current => _current ?? throw new InvalidOperationException("No game runtime is running.");
     public static bool HasCurrent => _current is not null;
 
+    private readonly Dictionary<Type, object> _shared = new();
+
+    /// <summary>
+    /// This game's one <typeparamref name="T"/>, made on first use: what a game keeps beside its scenes (its live
+    /// managers, values that outlive a scene) belongs to one runtime and starts afresh with the next.
+    /// </summary>
+    public T Shared<T>() where T : class, new()
+    {
+        if (!_shared.TryGetValue(typeof(T), out var value)) _shared[typeof(T)] = value = new T();
+        return (T)value;
+    }
+
     public GameRuntime(RuntimeServices services, int screenWidth = 540, int screenHeight = 960)
     {
         _current = this;

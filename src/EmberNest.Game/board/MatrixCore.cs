@@ -10,7 +10,7 @@ namespace EmberNest.Game.Board;
 /// </summary>
 public sealed class MatrixCore : Component
 {
-    public static MatrixCore? Instance { get; private set; }
+    public static MatrixCore? Instance { get => RunningGame.currentOrNone?.board; private set { if (RunningGame.currentOrNone is { } game) game.board = value; } }
 
     public MATRIX_STATE currentMatrixState;
     public int SUM_ROW = 35;
@@ -68,7 +68,6 @@ public sealed class MatrixCore : Component
         if (Instance == this) Instance = null;
     }
 
-    internal static void ResetStatics() => Instance = null;
 
     // ---- loading ----
 
@@ -125,7 +124,7 @@ public sealed class MatrixCore : Component
 
     private void ApplyModeLine(int mode)
     {
-        GameController.currentLevel.gameMode = (GAME_MODE)mode;
+        RunningGame.current.currentLevel.gameMode = (GAME_MODE)mode;
         var rounded = container?.GetComponent<LockLevelRounded>();
         if (rounded is not null) rounded.enabled = mode != 0;
     }

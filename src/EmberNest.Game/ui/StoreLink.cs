@@ -8,7 +8,11 @@ namespace EmberNest.Game.UI;
 /// </summary>
 public static class StoreLink
 {
-    public static string? url { get; set; }
+    public static string? url
+    {
+        get => RunningGame.currentOrNone?.storeUrl;
+        set => RunningGame.current.storeUrl = value;
+    }
 
     public static bool available => url is not null;
 
