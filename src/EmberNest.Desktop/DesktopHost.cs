@@ -39,6 +39,7 @@ internal sealed class DesktopHost : IDisposable
         _log = log;
         _window = window;
         ArtAtlas.RegisterFigures();
+        FigureRenderer.log = log;
         _art = ArtAtlas.Load(log);
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);
@@ -47,9 +48,9 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Opens the window; null (with the reason logged) when the graphics context could not be made.</summary>
-    public static DesktopHost? Open(Action<string> log)
+    public static DesktopHost? Open(Action<string> log, DesktopOptions options)
     {
-        RouteRaylibLog(log);
+        RouteRaylibLog(log, options.verbose);
         // No multisampling: every picture is a texture with its own soft edge, so it would smooth nothing,
         // and under software GL it made a frame about 75 % slower.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -63,7 +64,7 @@ internal sealed class DesktopHost : IDisposable
         // Escape belongs to the game (back out of a panel), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
-        var window = DesktopWindow.Restore(DesktopOptions.current, log);
+        var window = DesktopWindow.Restore(options, log);
         WindowIcon.Set();
         return new DesktopHost(log, window);
     }
@@ -212,7 +213,7 @@ internal sealed class DesktopHost : IDisposable
             ReportTimes(frameMs.AsSpan(0, frame), perFrame);
         }
         // Asked for on the command line: the figures go to the terminal, whatever the log shows there.
-        if (bench is not null) Console.WriteLine(bench.Report());
+        if (bench is not null) Console.WriteLine(bench.Report(_frame));
         // The screenshot was asked for: a run that could not write it did not do its job.
         return screenshotFailed ? 1 : 0;
     }
@@ -276,14 +277,14 @@ internal sealed class DesktopHost : IDisposable
     /// raylib's own messages go to our log: warnings and worse, and with --verbose its chatter too. Where they
     /// cannot be routed raylib prints them itself, so only its warnings and worse are let through.
     /// </summary>
-    private static unsafe void RouteRaylibLog(Action<string> log)
+    private static unsafe void RouteRaylibLog(Action<string> log, bool verbose)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Formatting the message needs the C library's vsnprintf; its va_list is a plain pointer on x64 Linux.
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return;
         _traceLog = log;
         Raylib.SetTraceLogCallback(&OnRaylibLog);
-        if (DesktopOptions.current?.verbose == true) Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        if (verbose) Raylib.SetTraceLogLevel(TraceLogLevel.Info);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]

@@ -51,7 +51,6 @@ internal static class Program
             Console.WriteLine(DesktopOptions.usage);
             return 0;
         }
-        DesktopOptions.current = options;
         if (options.writeIconPath is { } iconPath)
         {
             try
@@ -94,7 +93,7 @@ internal static class Program
         PictureCache.log = Log;
         // Asked to quit by the system or the terminal: closed as by the window's button, not torn down mid-frame.
         using var closeSignal = new CloseSignal();
-        using var host = DesktopHost.Open(Log);
+        using var host = DesktopHost.Open(Log, options);
         if (host is null) return 1;
         // After the window, so raylib's messages already go to our log; before the runtime, so it closes after it.
         using var sound = options.mute ? null : RaylibAudioDevice.TryCreate(Log);

@@ -40,7 +40,6 @@ internal sealed class UIRenderer
         _log = log;
         _backdrop = backdrop;
         _drawLead = DrawLead;
-        FigureRenderer.log ??= log;
     }
 
     /// <summary>How many elements the last frame drew.</summary>

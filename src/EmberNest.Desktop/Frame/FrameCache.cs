@@ -37,8 +37,8 @@ internal sealed class FrameCache : IDisposable
     private bool _wholeNext = true;
 
     /// <summary>Frames drawn only in boxes, and frames drawn whole, so far (for the window bench).</summary>
-    public static int partialCount { get; private set; }
-    public static int fullCount { get; private set; }
+    public int partialCount { get; private set; }
+    public int fullCount { get; private set; }
 
     /// <summary>The picture on the screen is no longer what was drawn (a still was shown over it): draw all next time.</summary>
     public void Invalidate() => _wholeNext = true;
@@ -121,8 +121,8 @@ internal sealed class FrameCache : IDisposable
     }
 
     /// <summary>Frames drawn in boxes that, drawn whole, came out the same, and those that did not.</summary>
-    public static int checkedSame { get; private set; }
-    public static int checkedDifferent { get; private set; }
+    public int checkedSame { get; private set; }
+    public int checkedDifferent { get; private set; }
 
     /// <summary>Draws the frame just drawn in boxes again, whole, and compares the two pictures.</summary>
     private unsafe void Compare(int w, int h)

@@ -44,7 +44,7 @@ internal sealed class WindowBench
         }
     }
 
-    public string Report()
+    public string Report(FrameCache frames)
     {
         var now = Stopwatch.GetTimestamp();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
@@ -55,13 +55,13 @@ internal sealed class WindowBench
         var sorted = _drawMs.ToArray();
         Array.Sort(sorted);
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
-        var checkedFrames = FrameCache.checkedSame + FrameCache.checkedDifferent > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"; checked: {FrameCache.checkedSame} the same drawn whole, {FrameCache.checkedDifferent} different")
+        var checkedFrames = frames.checkedSame + frames.checkedDifferent > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"; checked: {frames.checkedSame} the same drawn whole, {frames.checkedDifferent} different")
             : "";
         return string.Create(CultureInfo.InvariantCulture,
             $"bench: {wall:0.0} s, {_frames} frames run, {sorted.Length} shown, frame median {At(0.5):0.00} ms p95 {At(0.95):0.00} ms, " +
             $"cpu {share:0.0} % of a core (second half {lateShare:0.0} %), peak rss {PeakResidentMiB():0.0} MiB, first frame {_firstFrameSeconds:0.00} s " +
-            $"({FrameCache.partialCount} drawn only where they changed, {FrameCache.fullCount} whole{checkedFrames})") + ManagedHeap();
+            $"({frames.partialCount} drawn only where they changed, {frames.fullCount} whole{checkedFrames})") + ManagedHeap();
     }
 
     /// <summary>The managed heap's share of the memory: what the game's own objects hold, and what the runtime keeps for them.</summary>

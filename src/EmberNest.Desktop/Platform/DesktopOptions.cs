@@ -39,9 +39,6 @@ public sealed record DesktopOptions
     /// <summary>Whether the cards between levels are off: by the flag, or by the marker file in the data folder.</summary>
     public bool AdsOff(Func<string, bool> fileExists) => noAds || fileExists(Path.Combine(dataDir, noAdsMarker));
 
-    /// <summary>The options of this run, for the parts of the app that start later (sound).</summary>
-    public static DesktopOptions? current { get; set; }
-
     /// <summary>
     /// Reads the arguments. Paths are made absolute against <paramref name="workingDirectory"/>; the default
     /// data folder comes from <paramref name="environment"/> (XDG_DATA_HOME, HOME).
