@@ -103,7 +103,7 @@ internal static class FigureRenderer
         context.size = size;
         context.rotation = rotation;
         context.flipX = flipX;
-        context.tint = UIRenderer.ToRay(color, alpha);
+        context.tint = ColourConversion.ToRay(color, alpha);
         context.now = now;
         draw(context);
         return true;

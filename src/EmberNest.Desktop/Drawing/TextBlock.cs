@@ -59,7 +59,7 @@ internal sealed class TextBlock
         {
             foreach (var (runText, color, sizeScale) in RichText.Parse(text.Replace("\r", "")))
             {
-                var ray = color is { } c ? UIRenderer.ToRay(c) : (RayColor?)null;
+                var ray = color is { } c ? ColourConversion.ToRay(c) : (RayColor?)null;
                 var parts = runText.Split('\n');
                 for (var i = 0; i < parts.Length; i++)
                 {
@@ -153,7 +153,7 @@ internal sealed class TextBlock
         if (px < 1f) return false;
         var block = For(label);
         block.Update(font, label.text, label.richText, px, 0f);
-        block.Draw(font, camera.WorldToScreenPoint(t.position), label.align, -t.eulerZ, UIRenderer.ToRay(label.color));
+        block.Draw(font, camera.WorldToScreenPoint(t.position), label.align, -t.eulerZ, ColourConversion.ToRay(label.color));
         return true;
     }
 }

@@ -6,6 +6,7 @@ using ArtCanvas = EmberNest.Desktop.Art.Painting.PaintCanvas;
 using Canvas = EmberNest.Engine.Canvas;
 using EngineColor = EmberNest.Engine.Color;
 using RayColor = Raylib_cs.Color;
+using static EmberNest.Desktop.Drawing.ColourConversion;
 
 namespace EmberNest.Desktop.Drawing;
 
@@ -339,12 +340,6 @@ internal sealed class UIRenderer
         if (rect.Width < 0.5f || rect.Height < 0.5f || colour.a * alpha <= 0f) return;
         ArtDraw.RoundedRect(rect, roundness, segments, ToRay(colour, alpha));
     }
-
-    public static RayColor ToRay(EngineColor c, float alpha = 1f) => new(
-        (byte)Math.Clamp(MathF.Round(c.r * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.g * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.b * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.a * alpha * 255f), 0f, 255f));
 
     /// <summary>Uploads a painted picture as a smooth texture (needs the window's graphics context).</summary>
     public static unsafe Texture2D Upload(ArtCanvas picture)

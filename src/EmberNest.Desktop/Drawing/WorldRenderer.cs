@@ -5,6 +5,7 @@ using EmberNest.Engine;
 using Raylib_cs;
 using EngineColor = EmberNest.Engine.Color;
 using RayColor = Raylib_cs.Color;
+using static EmberNest.Desktop.Drawing.ColourConversion;
 
 namespace EmberNest.Desktop.Drawing;
 
@@ -194,11 +195,6 @@ internal sealed class WorldRenderer
         return true;
     }
 
-    private static RayColor ToRay(EngineColor c) => new(
-        (byte)Math.Clamp(MathF.Round(c.r * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.g * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.b * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.a * 255f), 0f, 255f));
 
     /// <summary>A label's text broken into lines; made again only when the text, size or wrap width changes.</summary>
     private sealed class TextLayout
