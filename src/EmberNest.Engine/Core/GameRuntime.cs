@@ -28,7 +28,14 @@ public sealed class GameRuntime : IDisposable
     public static GameRuntime Current => _current ?? throw new InvalidOperationException("No game runtime is running.");
     public static bool HasCurrent => _current is not null;
 
-    private readonly Dictionary<Type, object> _shared = new();
+    // One slot per shared type, numbered once for the whole process; read on hot paths, so no dictionary.
+    private object?[] _shared = new object?[4];
+    private static int _sharedTypes;
+
+    private static class SharedSlot<T>
+    {
+        public static readonly int index = Interlocked.Increment(ref _sharedTypes) - 1;
+    }
 
     /// <summary>
     /// This game's one <typeparamref name="T"/>, made on first use: what a game keeps beside its scenes (its live
@@ -36,8 +43,9 @@ public sealed class GameRuntime : IDisposable
     /// </summary>
     public T Shared<T>() where T : class, new()
     {
-        if (!_shared.TryGetValue(typeof(T), out var value)) _shared[typeof(T)] = value = new T();
-        return (T)value;
+        var i = SharedSlot<T>.index;
+        if (i >= _shared.Length) Array.Resize(ref _shared, i + 4);
+        return (T)(_shared[i] ??= new T());
     }
 
     public GameRuntime(RuntimeServices services, int screenWidth = 540, int screenHeight = 960)
