@@ -41,9 +41,9 @@ internal sealed class ArtAtlas : IDisposable
         (SpriteKeys.SettingsButton, UiArt.Settings),
         (SpriteKeys.PlusButton, UiArt.Plus),
         (UiArt.starKey, UiArt.Star),
-        (TrayBuilder.bagClosedKey, TrayArt.BagClosed),
-        (TrayBuilder.bagOpenKey, TrayArt.BagOpen),
-        (TrayBuilder.itemKey, TrayArt.Item),
+        (SpriteKeys.TrayBag, TrayArt.BagClosed),
+        (SpriteKeys.TrayBagOpen, TrayArt.BagOpen),
+        (SpriteKeys.TrayItem, TrayArt.Item),
     }.Concat(MapArt.pictures).Concat(PanelArt.pictures).ToArray();
 
     /// <summary>Registers the art of every figure the game names, which starts painting their parts off the main thread.</summary>

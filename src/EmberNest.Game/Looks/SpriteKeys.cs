@@ -29,6 +29,11 @@ public static class SpriteKeys
     public const string BottomBar = "bottombar";
     public const string Panel = "panel";
 
+    // The special-ball bag beside the gun: shut, open, and the backdrop of each of its items.
+    public const string TrayBag = "tray.bag";
+    public const string TrayBagOpen = "tray.bag.open";
+    public const string TrayItem = "tray.item";
+
     // The HUD and the panels.
     public const string HudBar = "ui.hudbar";
     public const string Coin = "ui.coin";

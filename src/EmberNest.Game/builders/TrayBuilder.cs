@@ -11,11 +11,6 @@ namespace EmberNest.Game.Builders;
 /// </summary>
 public static class TrayBuilder
 {
-    // Pictures; the window's art draws each one.
-    public const string bagClosedKey = "tray.bag";
-    public const string bagOpenKey = "tray.bag.open";
-    public const string itemKey = "tray.item";
-
     public const string itemTag = "DragonShopItem";
 
     /// <summary>Below and left of the waiting ball, on the gun's line.</summary>
@@ -65,15 +60,15 @@ public static class TrayBuilder
 
         var lookGo = new GameObject("BagLook", go.transform);
         var look = lookGo.AddComponent<SpriteRenderer>();
-        look.sprite = bagClosedKey;
+        look.sprite = SpriteKeys.TrayBag;
         look.size = new Vector2(bagSize, bagSize);
         look.sortingLayerName = SortingLayers.Gun;
         look.sortingOrder = bagOrder;
 
         var bag = go.AddComponent<ShopDragonController>();
         bag.bagLook = look;
-        bag.closedLook = bagClosedKey;
-        bag.openLook = bagOpenKey;
+        bag.closedLook = SpriteKeys.TrayBag;
+        bag.openLook = SpriteKeys.TrayBagOpen;
         bag.locationBag = mouth;
 
         var list = new GameObject[items.Length];
@@ -102,7 +97,7 @@ public static class TrayBuilder
         go.transform.localPosition = mouth;
         go.transform.localScale = Vector3.Zero;
         var backdrop = go.AddComponent<SpriteRenderer>();
-        backdrop.sprite = itemKey;
+        backdrop.sprite = SpriteKeys.TrayItem;
         backdrop.size = new Vector2(itemSize, itemSize);
         backdrop.sortingLayerName = SortingLayers.Gun;
         backdrop.sortingOrder = itemOrder;
