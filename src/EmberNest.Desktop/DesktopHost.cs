@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using EmberNest.Desktop.Art;
 using EmberNest.Engine;
 using Raylib_cs;
@@ -7,8 +6,8 @@ using Raylib_cs;
 namespace EmberNest.Desktop;
 
 /// <summary>
-/// The game's window: opens it, paints the art, and runs the frame loop — input read once a frame into a
-/// snapshot, the runtime's frame with the world drawn inside it, a screenshot of the last frame when asked.
+/// The game's window: opens it and runs the frame loop — input read once a frame into a snapshot, the runtime's
+/// frame with the world drawn inside it, a screenshot of the last frame when asked.
 /// The host is the only place that reads wall time; the game gets it as each frame's length.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
@@ -23,8 +22,6 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Smoke runs step a fixed frame so that a run shows the same moment on any machine.</summary>
     public const float smokeFrameSeconds = 1f / 60f;
 
-    private static Action<string>? _traceLog;
-
     private readonly Action<string> _log;
     private readonly ArtAtlas _art;
     private readonly TextFont _font;
@@ -38,12 +35,8 @@ internal sealed class DesktopHost : IDisposable
     {
         _log = log;
         _window = window;
-        EffectFigures.RegisterAll();
-        GunArt.RegisterAll();
-        DragonFigures.RegisterAll();
-        MapArt.RegisterAll();
-        PanelArt.RegisterAll();
-        TipFigures.RegisterAll();
+        ArtAtlas.RegisterFigures();
+        FigureRenderer.log = log;
         _art = ArtAtlas.Load(log);
         _font = TextFont.Load(log);
         _world = new WorldRenderer(_art, _font, log);
@@ -52,9 +45,9 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Opens the window; null (with the reason logged) when the graphics context could not be made.</summary>
-    public static DesktopHost? Open(Action<string> log)
+    public static DesktopHost? Open(Action<string> log, DesktopOptions options)
     {
-        RouteRaylibLog(log);
+        RaylibLog.Route(log, options.verbose);
         // No multisampling: every picture is a texture with its own soft edge, so it would smooth nothing,
         // and under software GL it made a frame about 75 % slower.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -70,7 +63,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(WindowPlacement.minWidth, WindowPlacement.minHeight);
         WindowEvents.Hook(log);
         XErrorWatch.Install(log);
-        var window = DesktopWindow.Restore(DesktopOptions.current, log);
+        var window = DesktopWindow.Restore(options, log);
         // Drawn before anything is loaded or painted (the icon too), so that the window never shows black while
         // the start's work runs.
         Splash.Draw();
@@ -186,7 +179,7 @@ internal sealed class DesktopHost : IDisposable
             {
                 if (isLast && options.screenshotPath is { } path)
                 {
-                    if (!Capture(path)) screenshotFailed = true;
+                    if (!Screenshot.Write(path, _log)) screenshotFailed = true;
                     screenshotTaken = true;
                 }
                 Raylib.EndDrawing();
@@ -224,7 +217,7 @@ internal sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             _world.Draw(runtime);
             _ui.Draw(runtime);
-            if (!Capture(shot)) screenshotFailed = true;
+            if (!Screenshot.Write(shot, _log)) screenshotFailed = true;
             Raylib.EndDrawing();
         }
 
@@ -234,55 +227,9 @@ internal sealed class DesktopHost : IDisposable
             ReportTimes(frameMs.AsSpan(0, frame), perFrame);
         }
         // Asked for on the command line: the figures go to the terminal, whatever the log shows there.
-        if (bench is not null) Console.WriteLine(bench.Report());
+        if (bench is not null) Console.WriteLine(bench.Report(_frame));
         // The screenshot was asked for: a run that could not write it did not do its job.
         return screenshotFailed ? 1 : 0;
-    }
-
-    /// <summary>
-    /// Writes what has been drawn so far this frame (the whole frame, before it is shown) as a PNG; false, with the
-    /// reason in one line of the log, when it cannot be written.
-    /// </summary>
-    private bool Capture(string path)
-    {
-        try
-        {
-            CaptureTo(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            _log($"error: could not write the screenshot to {path}: {e.Message}");
-            return false;
-        }
-    }
-
-    private unsafe void CaptureTo(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var size = 0;
-            byte* png;
-            fixed (byte* fileType = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
-            if (png == null || size <= 0) throw new IOException($"could not encode the screenshot for {path}");
-            try
-            {
-                var dir = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size).ToArray());
-            }
-            finally
-            {
-                Raylib.MemFree(png);
-            }
-            _log($"screenshot: {path} ({image.Width}x{image.Height})");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 
     private void ReportTimes(Span<double> ms, long bytesPerFrame)
@@ -293,46 +240,6 @@ internal sealed class DesktopHost : IDisposable
         var p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
         _log($"smoke: {sorted.Length} frames, median {median:0.00} ms (p95 {p95:0.00} ms, slowest {sorted[^1]:0.00} ms; {bytesPerFrame} B allocated a steady frame; {_world.drawn} renderers in the last frame)");
     }
-
-    /// <summary>
-    /// raylib's own messages go to our log: warnings and worse, and with --verbose its chatter too. Where they
-    /// cannot be routed raylib prints them itself, so only its warnings and worse are let through.
-    /// </summary>
-    private static unsafe void RouteRaylibLog(Action<string> log)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Formatting the message needs the C library's vsnprintf; its va_list is a plain pointer on x64 Linux.
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return;
-        _traceLog = log;
-        Raylib.SetTraceLogCallback(&OnRaylibLog);
-        if (DesktopOptions.current?.verbose == true) Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-    }
-
-    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
-    private static unsafe void OnRaylibLog(int level, sbyte* format, sbyte* args)
-    {
-        try
-        {
-            const int capacity = 1024;
-            var buffer = stackalloc byte[capacity];
-            var n = vsnprintf(buffer, capacity, format, args);
-            var text = n > 0 ? Marshal.PtrToStringUTF8((IntPtr)buffer, Math.Min(n, capacity - 1)) : "";
-            var kind = (TraceLogLevel)level switch
-            {
-                TraceLogLevel.Error or TraceLogLevel.Fatal => "error",
-                TraceLogLevel.Warning => "warning",
-                _ => "info",
-            };
-            _traceLog?.Invoke($"{kind}: raylib: {text}");
-        }
-        catch
-        {
-            // Nothing may escape into native code.
-        }
-    }
-
-    [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
-    private static extern unsafe int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
     /// <summary>Keeps the window's place in its file; calls nothing of X (the window may be gone).</summary>
     public void SaveWindowPlace() => _window.Save();

@@ -53,7 +53,6 @@ internal static class Program
             Console.WriteLine(DesktopOptions.usage);
             return 0;
         }
-        DesktopOptions.current = options;
         if (options.writeIconPath is { } iconPath)
         {
             try
@@ -91,9 +90,12 @@ internal static class Program
 
         // The sounds are made while the art is painted.
         _ = Task.Run(() => EmberNest.Game.Audio.SoundBank.shared);
+        // Painted pictures are kept between runs in the data folder; set before the window paints any.
+        PictureCache.folder = Path.Combine(options.dataDir, "cache");
+        PictureCache.log = Log;
         // Asked to quit by the system or the terminal: closed as by the window's button, not torn down mid-frame.
         using var closeSignal = new CloseSignal();
-        using var host = DesktopHost.Open(Log);
+        using var host = DesktopHost.Open(Log, options);
         if (host is null) return 1;
         // After the window, so raylib's messages already go to our log; before the runtime, so it closes after it.
         using var sound = options.mute ? null : RaylibAudioDevice.TryCreate(Log);

@@ -3,7 +3,7 @@ using EmberNest.Desktop.Art;
 using EmberNest.Engine;
 using EmberNest.Game.Scenes;
 using EmberNest.Game.Shooter;
-using Canvas = EmberNest.Desktop.Art.Canvas;
+using Canvas = EmberNest.Desktop.Art.Painting.PaintCanvas;
 
 namespace EmberNest.Desktop.Tests;
 
@@ -52,7 +52,7 @@ public class GunAndSpecialBallArtTests
         var figure = gun.GetComponent<Figure>();
         Assert.NotNull(figure);
         Assert.True(FigureArt.TryGet(figure!.model, out _), $"no art for the gun's model \"{figure.model}\"");
-        Assert.Equal(GunArt.model, figure.model);
+        Assert.Equal(FigureModels.gun, figure.model);
 
         // The ball to fire rests in the mouth: the picture is dark and solid just under the ball's middle,
         // where the socket is, and solid at the ball's lowest point, so that the ball does not float.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using EmberNest.Desktop.Art;
 using EmberNest.Game.Scenes;
-using Canvas = EmberNest.Desktop.Art.Canvas;
+using Canvas = EmberNest.Desktop.Art.Painting.PaintCanvas;
 
 namespace EmberNest.Desktop.Tests;
 

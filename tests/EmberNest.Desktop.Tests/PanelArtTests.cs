@@ -1,8 +1,8 @@
 using System.Numerics;
 using EmberNest.Desktop.Art;
 using EmberNest.Game.Scenes;
-using Canvas = EmberNest.Desktop.Art.Canvas;
-using Part = EmberNest.Desktop.Art.ChestFigure.Part;
+using Canvas = EmberNest.Desktop.Art.Painting.PaintCanvas;
+using Part = EmberNest.Desktop.Art.Figures.ChestFigure.Part;
 
 namespace EmberNest.Desktop.Tests;
 

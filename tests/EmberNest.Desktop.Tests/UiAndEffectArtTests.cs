@@ -3,7 +3,7 @@ using EmberNest.Desktop.Art;
 using EmberNest.Engine;
 using EmberNest.Game.Board;
 using EmberNest.Game.Scenes;
-using Canvas = EmberNest.Desktop.Art.Canvas;
+using Canvas = EmberNest.Desktop.Art.Painting.PaintCanvas;
 
 namespace EmberNest.Desktop.Tests;
 
@@ -76,8 +76,8 @@ public class UiAndEffectArtTests
             figures.AddRange(found);
         }
         var models = figures.Select(f => f.model).Distinct().ToList();
-        Assert.Contains(EffectFigures.burstModel, models);
-        Assert.Contains(EffectFigures.puffModel, models);
+        Assert.Contains(FigureModels.burst, models);
+        Assert.Contains(FigureModels.puff, models);
         var missing = models.Where(m => !FigureArt.TryGet(m, out _)).ToList();
         Assert.Empty(missing);
     }

@@ -9,7 +9,7 @@ namespace EmberNest.Game.Tests;
 
 public class AimLineTests
 {
-    private static readonly Vector2 Origin = new(AimLineScene.fireOrigin.X, AimLineScene.fireOrigin.Y);
+    private static readonly Vector2 Origin = new(AimLineBuilder.fireOrigin.X, AimLineBuilder.fireOrigin.Y);
 
     /// <summary>One ball of colour 1 in the middle of the top row, a dragon far right to keep the level going.</summary>
     private const string OneBall = "0 0 0 0 0 2 0 0 0 0 7\n";
@@ -27,7 +27,7 @@ public class AimLineTests
     private static DrawLine AimLine(TestGame game)
     {
         var gun = game.controller.gun!;
-        gun.drawLine ??= AimLineScene.Build(null, AimLineScene.fireOrigin);
+        gun.drawLine ??= AimLineBuilder.Build(null, AimLineBuilder.fireOrigin);
         // Its start makes the dots.
         game.host.Step();
         Assert.Equal(DrawLine.firstChainSize, gun.drawLine.pointers.Length);

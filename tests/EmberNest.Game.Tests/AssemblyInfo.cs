@@ -1,2 +1,2 @@
-// The game's singletons and the current level are process-wide, so game tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every game belongs to its own runtime (one a thread), so the game tests run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -139,13 +139,13 @@ public class BallTests
         ball.ballType = ballType;
         ball.specialType = special;
         var score = game.controller.score;
-        var effects = game.host.scene.FindObjectsOfType<Figure>().Count(f => f.model == "burst");
+        var effects = game.host.scene.FindObjectsOfType<Figure>().Count(f => f.model == FigureModels.burst);
         // Only what the explosion plays counts: the goal view at the start makes its own whoosh.
         game.audio.Clear();
         ball.exploseSingle();
         game.host.Step();
         Assert.Equal(points, game.controller.score - score);
-        Assert.Equal(effect, game.host.scene.FindObjectsOfType<Figure>().Count(f => f.model == "burst") > effects);
+        Assert.Equal(effect, game.host.scene.FindObjectsOfType<Figure>().Count(f => f.model == FigureModels.burst) > effects);
         Assert.Equal(gone, !Component.IsAlive(ball));
         // Each kind sounds its own way, and only that way: the fire ball and the dad dragon make no sound at all.
         var expected = special switch

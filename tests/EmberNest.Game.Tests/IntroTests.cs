@@ -217,9 +217,9 @@ public class IntroTests
 
     public static TheoryData<string, float> AimSounds => new()
     {
-        { "fire", IntroScene.fireAt },
-        { "stop", IntroScene.stopBallAt },
-        { "burst", IntroScene.explodeAt },
+        { "fire", IntroBuilder.fireAt },
+        { "stop", IntroBuilder.stopBallAt },
+        { "burst", IntroBuilder.explodeAt },
     };
 
     private static AudioSource Source(SoundManager s, string which) => which switch

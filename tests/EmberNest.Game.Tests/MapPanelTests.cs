@@ -111,19 +111,14 @@ public class MapPanelTests
         using (var plain = new TestMap())
             Assert.DoesNotContain(plain.host.scene.FindObjectsOfType<UIButton>(true), b => b.name == "RateButton");
 
-        StoreLink.url = "https://example.org/embernest";
-        try
-        {
-            using var t = ClosedPanel(1);
-            t.Tap(t.Button("RateButton"));
+        using var t = new TestMap(lastLock: 1, storeUrl: "https://example.org/embernest");
+        t.confirm.tapCancel();
+        t.host.RunSeconds(0.5);
+        t.audio.Clear();
+        t.Tap(t.Button("RateButton"));
 
-            Assert.Equal(["https://example.org/embernest"], t.host.runtime.platform.openedLinks);
-            Assert.Equal(1, t.Plays(s => s.audioClick));
-        }
-        finally
-        {
-            StoreLink.url = null;
-        }
+        Assert.Equal(["https://example.org/embernest"], t.host.runtime.platform.openedLinks);
+        Assert.Equal(1, t.Plays(s => s.audioClick));
     }
 
     [Fact]

@@ -10,7 +10,6 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        SoundManager.ResetStatics();
         _host = new HeadlessHost();
     }
 
@@ -396,7 +395,6 @@ public sealed class SoundBankTests
     [Fact]
     public void The_bank_fills_every_clip_field_of_the_manager_with_the_clip_named_after_it()
     {
-        SoundManager.ResetStatics();
         using var host = new HeadlessHost();
         var sm = SoundManager.Create();
         host.Step();

@@ -13,10 +13,13 @@ public sealed class TestMap : IDisposable
     /// <param name="lastLock">the stored highest open level; nothing stored when null</param>
     /// <param name="stars">stored best stars by level</param>
     /// <param name="unlock">a win has just opened <paramref name="lastLock"/></param>
-    public TestMap(int? lastLock = null, (int level, int stars)[]? stars = null, bool unlock = false, int screenWidth = 1080, int screenHeight = 1920)
+    /// <param name="storeUrl">the page the rate buttons open; none by default</param>
+    public TestMap(int? lastLock = null, (int level, int stars)[]? stars = null, bool unlock = false, int screenWidth = 1080, int screenHeight = 1920,
+        string? storeUrl = null)
     {
         host = new HeadlessHost(new FolderResourceStore(TestGame.ContentRoot), screenWidth: screenWidth, screenHeight: screenHeight);
         GameSetup.Register(host.runtime);
+        StoreLink.url = storeUrl;
         GameSetup.CreateSurvivors();
         if (lastLock is { } l) host.store.SetInt(GameController.KEY_LASTLOCK_LEVEL, l);
         foreach (var (level, count) in stars ?? []) host.store.SetInt(GameController.StarKey(level), count);

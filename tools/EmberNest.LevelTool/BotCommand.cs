@@ -32,9 +32,8 @@ internal sealed record BotLevelReport(string file, int level, string model, stri
 /// shots it used.
 /// </summary>
 /// <remarks>
-/// The game keeps its scene, board and controller in process-wide statics (as a game on a device does: there is
-/// one of each), so two games cannot share a process. Games run in parallel in worker processes of this tool, one per
-/// core, each playing one game at a time as the parent hands them out.
+/// Games run in parallel in worker processes of this tool, one per core, each playing one game at a time as the
+/// parent hands them out. A game belongs to its runtime (one a thread), so threads of one process would do as well.
 /// </remarks>
 internal sealed class BotCommand
 {

@@ -10,7 +10,7 @@ public sealed class GameObject
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
         this.name = name;
-        id = ++_nextId;
+        id = Interlocked.Increment(ref _nextId);
         transform = new Transform(this);
         scene = GameRuntime.Current.scene;
         scene.Register(this);

@@ -20,12 +20,33 @@ public sealed class GameRuntime : IDisposable
 {
     public const int maxFixedStepsPerFrame = 5;
 
-    private static GameRuntime? _current;
+    // Each thread runs at most one game, so that games (tests, the bot's runs) can play side by side in one process.
+    [ThreadStatic] private static GameRuntime? _current;
     private readonly Dictionary<int, Action<Scene>> _sceneBuilders = new();
     private int? _pendingLoad;
 
     public static GameRuntime Current => _current ?? throw new InvalidOperationException("No game runtime is running.");
     public static bool HasCurrent => _current is not null;
+
+    // One slot per shared type, numbered once for the whole process; read on hot paths, so no dictionary.
+    private object?[] _shared = new object?[4];
+    private static int _sharedTypes;
+
+    private static class SharedSlot<T>
+    {
+        public static readonly int index = Interlocked.Increment(ref _sharedTypes) - 1;
+    }
+
+    /// <summary>
+    /// This game's one <typeparamref name="T"/>, made on first use: what a game keeps beside its scenes (its live
+    /// managers, values that outlive a scene) belongs to one runtime and starts afresh with the next.
+    /// </summary>
+    public T Shared<T>() where T : class, new()
+    {
+        var i = SharedSlot<T>.index;
+        if (i >= _shared.Length) Array.Resize(ref _shared, i + 4);
+        return (T)(_shared[i] ??= new T());
+    }
 
     public GameRuntime(RuntimeServices services, int screenWidth = 540, int screenHeight = 960)
     {

@@ -98,7 +98,8 @@ public sealed class Scene
         else TryAwake(c);
     }
 
-    private static readonly Dictionary<(Type, string), bool> _overrideCache = new();
+    // Shared by the games of every thread: a type's methods are the same for all.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), bool> _overrideCache = new();
 
     private static bool Overrides(Type t, string method)
     {

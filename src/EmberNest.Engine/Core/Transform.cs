@@ -21,8 +21,8 @@ public sealed class Transform
     internal List<Transform> childList => _children;
     public int childCount => _children.Count;
 
-    /// <summary>Bumped on every change of this transform or any of its parents.</summary>
-    internal static long changeCounter;
+    /// <summary>Bumped on every change of a transform or any of its parents (of the game on this thread).</summary>
+    [ThreadStatic] internal static long changeCounter;
 
     public Vector3 localPosition
     {

@@ -13,8 +13,6 @@ public static class Physics2D
     public const int AllLayers = -1;
     public const int DefaultRaycastLayers = -1;
 
-    private static readonly int[] _collisionMasks = CreateMatrix();
-
     /// <summary>How far beyond its outline a box already counts as touching: the physics gives boxes a thin skin.</summary>
     public static readonly float boxSkin = nkast.Aether.Physics2D.Settings.PolygonRadius;
 
@@ -25,24 +23,27 @@ public static class Physics2D
     /// </summary>
     public static readonly float sweepStopDepth = 3f * nkast.Aether.Physics2D.Settings.LinearSlop;
     public static readonly float sweepTolerance = 0.25f * nkast.Aether.Physics2D.Settings.LinearSlop;
-    private static readonly List<Collider2D> _colliderScratch = new(32);
-    private static readonly List<RaycastHit2D> _hitScratch = new(16);
-
-    private static int[] CreateMatrix()
-    {
-        var m = new int[32];
-        Array.Fill(m, -1);
-        return m;
-    }
+    // The matrix, the switches and the scratch lists are the running game's (its world's): every game has its own.
+    private static List<Collider2D> _colliderScratch => world.colliderScratch;
+    private static List<RaycastHit2D> _hitScratch => world.hitScratch;
+    private static int[] _collisionMasks => world.collisionMasks;
 
     /// <summary>Bumped whenever the matrix changes, so that fixtures refresh their filters.</summary>
-    internal static int matrixVersion { get; private set; }
+    internal static int matrixVersion => world.matrixVersion;
 
     /// <summary>Whether queries report trigger colliders.</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
+    public static bool queriesHitTriggers
+    {
+        get => world.queriesHitTriggers;
+        set => world.queriesHitTriggers = value;
+    }
 
     /// <summary>Whether a ray or segment reports a collider it starts inside (at distance 0).</summary>
-    public static bool queriesStartInColliders { get; set; } = true;
+    public static bool queriesStartInColliders
+    {
+        get => world.queriesStartInColliders;
+        set => world.queriesStartInColliders = value;
+    }
 
     public static Vector2 gravity
     {
@@ -69,7 +70,7 @@ public static class Physics2D
             _collisionMasks[layer1] |= 1 << layer2;
             _collisionMasks[layer2] |= 1 << layer1;
         }
-        matrixVersion++;
+        world.matrixVersion++;
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2)

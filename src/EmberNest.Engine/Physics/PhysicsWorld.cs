@@ -19,6 +19,16 @@ public sealed class PhysicsWorld
     internal const float maxRayDistance = 10000f;
 
     private readonly GameRuntime _runtime;
+
+    /// <summary>The layer collision matrix: the layers each layer collides with, one bit per layer.</summary>
+    internal readonly int[] collisionMasks = Enumerable.Repeat(-1, 32).ToArray();
+    /// <summary>Bumped whenever the matrix changes, so that fixtures refresh their filters.</summary>
+    internal int matrixVersion;
+    internal bool queriesHitTriggers = true;
+    internal bool queriesStartInColliders = true;
+    internal readonly List<Collider2D> colliderScratch = new(32);
+    internal readonly List<RaycastHit2D> hitScratch = new(16);
+
     private readonly List<Collider2D> _colliders = new(512);
     private readonly List<Rigidbody2D> _bodies = new(64);
     private List<PendingContact> _pending = new(32);
@@ -193,7 +203,7 @@ public sealed class PhysicsWorld
         Transform? memoParent = null;
         Vector3 parentPosition = default, parentScale = default;
         var parentEulerZ = 0f;
-        var matrixVersion = Physics2D.matrixVersion;
+        var matrixVersion = this.matrixVersion;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -395,13 +405,13 @@ public sealed class PhysicsWorld
     private List<RaycastHit2D>? _rayResults;
     private float _rayLength;
 
-    private static bool Accepts(Collider2D c, Fixture f, int mask) =>
+    private bool Accepts(Collider2D c, Fixture f, int mask) =>
         c.fixture == f
         && c.enabled
         && !c.isDestroyed
         && GameObject.IsAlive(c.gameObject)
         && (mask & (1 << (c.gameObject.layer & 31))) != 0
-        && (Physics2D.queriesHitTriggers || !c.isTrigger);
+        && (queriesHitTriggers || !c.isTrigger);
 
     /// <summary>Colliders touching the circle, appended to <paramref name="results"/>.</summary>
     internal void OverlapCircle(Vector2 center, float radius, int mask, List<Collider2D> results)
@@ -456,7 +466,7 @@ public sealed class PhysicsWorld
         }
         finally { _rayResults = null; }
 
-        if (Physics2D.queriesStartInColliders)
+        if (queriesStartInColliders)
         {
             // The world's ray skips shapes it starts in; report those at distance 0, facing back along the ray.
             _scratchColliders.Clear();
@@ -513,7 +523,7 @@ public sealed class PhysicsWorld
     {
         if (f.Tag is not Collider2D c || !Accepts(c, f, _queryMask)) return true;
         if (!c.SweepCircle(_castStart, _castEnd, _castRadius, out var fraction, out var normal, out var startsInside)) return true;
-        if (startsInside && !Physics2D.queriesStartInColliders) return true;
+        if (startsInside && !queriesStartInColliders) return true;
         var centroid = _castStart + fraction * (_castEnd - _castStart);
         _rayResults!.Add(new RaycastHit2D(c, centroid - normal * _castRadius, centroid, normal, fraction, fraction * _rayLength));
         return true;

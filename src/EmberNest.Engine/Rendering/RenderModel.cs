@@ -9,7 +9,8 @@ namespace EmberNest.Engine;
 /// </summary>
 public static class RenderModel
 {
-    private static long _changes;
+    // Of the game on this thread, as the transforms' counter is.
+    [ThreadStatic] private static long _changes;
 
     public static long version => _changes + Transform.changeCounter;
 

@@ -135,13 +135,13 @@ public sealed class HouseCard : Component
         var pt = plate.transform;
 
         var dragon = new GameObject("Dragon", pt).AddComponent<UIFigure>();
-        dragon.model = DragonScene.playerModel;
+        dragon.model = FigureModels.playerDragon;
         dragon.anchor = new Vector2(0.5f, 1f);
         dragon.anchoredPosition = new Vector2(0f, -230f);
         dragon.size = new Vector2(330f, 330f);
         dragon.raycastTarget = false;
-        dragon.DefineAnimation(DragonScene.idle, DragonScene.idleLength);
-        dragon.SetAnimation(0, DragonScene.idle, true);
+        dragon.DefineAnimation(DragonBuilder.idle, DragonBuilder.idleLength);
+        dragon.SetAnimation(0, DragonBuilder.idle, true);
 
         card.txtKind = GameHud.Text("Kind", pt, "", new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(760f, 60f), 40f);
         card.txtKind.color = gold;

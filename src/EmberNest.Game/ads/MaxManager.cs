@@ -18,7 +18,7 @@ public sealed class MaxManager : Component
     public int retryAttempt;
     public int retryAttemptRew;
 
-    public static MaxManager? instance { get; private set; }
+    public static MaxManager? instance { get => RunningGame.currentOrNone?.ads; private set { if (RunningGame.currentOrNone is { } game) game.ads = value; } }
 
     /// <summary>The ad service, set in the scene; none means no ads.</summary>
     public IAdService? service;
@@ -53,7 +53,6 @@ public sealed class MaxManager : Component
         if (instance == this) instance = null;
     }
 
-    internal static void ResetStatics() => instance = null;
 
     /// <summary>Makes the manager, which lives through scene loads, over the given service (none: no ads).</summary>
     public static MaxManager Create(IAdService? service = null)

@@ -10,7 +10,11 @@ namespace EmberNest.Game.Audio;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? Instance;
+    public static SoundManager? Instance
+    {
+        get => RunningGame.currentOrNone?.sound;
+        set { if (RunningGame.currentOrNone is { } game) game.sound = value; }
+    }
 
     // Clips and their sources, in pairs. A clip left unset takes the game's own sound from the bank.
     public AudioClip? clipBackground;
@@ -79,7 +83,6 @@ public sealed class SoundManager : Component
     /// <summary>A new scene object holding a sound manager (which destroys itself if one already lives).</summary>
     public static SoundManager Create() => new GameObject("SoundManager").AddComponent<SoundManager>();
 
-    internal static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {

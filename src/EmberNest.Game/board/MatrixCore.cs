@@ -10,7 +10,7 @@ namespace EmberNest.Game.Board;
 /// </summary>
 public sealed class MatrixCore : Component
 {
-    public static MatrixCore? Instance { get; private set; }
+    public static MatrixCore? Instance { get => RunningGame.currentOrNone?.board; private set { if (RunningGame.currentOrNone is { } game) game.board = value; } }
 
     public MATRIX_STATE currentMatrixState;
     public int SUM_ROW = 35;
@@ -22,6 +22,9 @@ public sealed class MatrixCore : Component
     public GameObject? topBorder;
     public List<int> listBallTypePossible = new();
     public float lastY = 100f;
+    // The board's resting height: the grid container sits 17.1 above it, so row 0 hangs just under the HUD bar.
+    // A hair above -14.5, the value the layouts were measured with: a board scrolled to -14.5 exactly is still
+    // below the top and is lifted the last hair (calcuNewPosMatrix).
     public float boundTop = -14.499999f;
     public float boundOver = -2f;
     public float boundNeedDow = 2.2f;
@@ -69,7 +72,6 @@ public sealed class MatrixCore : Component
         if (Instance == this) Instance = null;
     }
 
-    internal static void ResetStatics() => Instance = null;
 
     // ---- loading ----
 
@@ -127,7 +129,7 @@ public sealed class MatrixCore : Component
 
     private void ApplyModeLine(int mode)
     {
-        GameController.currentLevel.gameMode = (GAME_MODE)mode;
+        RunningGame.current.currentLevel.gameMode = (GAME_MODE)mode;
         var rounded = container?.GetComponent<LockLevelRounded>();
         if (rounded is not null) rounded.enabled = mode != 0;
     }

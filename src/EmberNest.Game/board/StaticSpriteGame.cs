@@ -5,7 +5,7 @@ namespace EmberNest.Game.Board;
 /// <summary>The game scene's registry of templates that the board and the effects instantiate.</summary>
 public sealed class StaticSpriteGame : Component
 {
-    public static StaticSpriteGame? Instance { get; private set; }
+    public static StaticSpriteGame? Instance { get => RunningGame.currentOrNone?.templates; private set { if (RunningGame.currentOrNone is { } game) game.templates = value; } }
 
     public List<AnimationCurve> animationC = new();
     public Template? dragonBabyUITemplate;
@@ -35,5 +35,4 @@ public sealed class StaticSpriteGame : Component
         if (Instance == this) Instance = null;
     }
 
-    internal static void ResetStatics() => Instance = null;
 }

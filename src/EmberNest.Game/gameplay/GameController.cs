@@ -27,10 +27,14 @@ public sealed class GameController : Component
     public static readonly string KEY_STAR_LEVEL = "STAR_LV_N1Z21";
     public static readonly string KEY_LASTLOCK_LEVEL = "LAST_LOCK_LV_N2121";
 
-    public static GameController? Instance { get; private set; }
+    public static GameController? Instance { get => RunningGame.currentOrNone?.controller; private set { if (RunningGame.currentOrNone is { } game) game.controller = value; } }
 
     /// <summary>The level to play; it keeps its value across scene loads.</summary>
-    public static LevelStruct currentLevel = new(GAME_MODE.GAME_CLASSIC, 1);
+    public static LevelStruct currentLevel
+    {
+        get => RunningGame.currentOrNone?.currentLevel ?? new LevelStruct(GAME_MODE.GAME_CLASSIC, 1);
+        set => RunningGame.current.currentLevel = value;
+    }
 
     public TargetIcon? targetIcon;
     public GAME_STATE currentGameState;
@@ -114,12 +118,6 @@ public sealed class GameController : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-    }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        currentLevel = new LevelStruct(GAME_MODE.GAME_CLASSIC, 1);
     }
 
     // ---- start-up ----

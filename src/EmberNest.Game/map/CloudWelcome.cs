@@ -11,7 +11,7 @@ namespace EmberNest.Game.Map;
 /// </summary>
 public sealed class CloudWelcome : Component
 {
-    public static CloudWelcome? Instance { get; private set; }
+    public static CloudWelcome? Instance { get => RunningGame.currentOrNone?.cloud; private set { if (RunningGame.currentOrNone is { } game) game.cloud = value; } }
 
     public UIFigure? figure;
     public string aniOpen = UiModels.cloudOpen;
@@ -23,7 +23,6 @@ public sealed class CloudWelcome : Component
     /// <summary>True from the start of a close until the next open.</summary>
     public bool isClosed { get; private set; }
 
-    internal static void ResetStatics() => Instance = null;
 
     /// <summary>Makes the cloud layer, on a canvas of its own above every other, kept through scene loads.</summary>
     public static CloudWelcome Create()

@@ -14,13 +14,21 @@ namespace EmberNest.Game.Map;
 /// </summary>
 public sealed class MapController : Component
 {
-    public static MapController? Instance { get; private set; }
+    public static MapController? Instance { get => RunningGame.currentOrNone?.map; private set { if (RunningGame.currentOrNone is { } game) game.map = value; } }
 
     /// <summary>The highest unlocked level.</summary>
-    public static int lastLockLevel = 1;
+    public static int lastLockLevel
+    {
+        get => RunningGame.currentOrNone?.lastLockLevel ?? 1;
+        set => RunningGame.current.lastLockLevel = value;
+    }
 
     /// <summary>Set when a win unlocked a new level: the map then plays its unlock animation.</summary>
-    public static bool UNLOCK_NEW_LV;
+    public static bool UNLOCK_NEW_LV
+    {
+        get => RunningGame.currentOrNone?.unlockNewLevel ?? false;
+        set => RunningGame.current.unlockNewLevel = value;
+    }
 
     /// <summary>The vertical pitch between two pages.</summary>
     public const int mapSize = 1900;
@@ -83,13 +91,6 @@ public sealed class MapController : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-    }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        lastLockLevel = 1;
-        UNLOCK_NEW_LV = false;
     }
 
     // ---- opening ----

@@ -70,7 +70,7 @@ public static class GameScene
         var registryGo = new GameObject("StaticSpriteGame");
         var registry = registryGo.AddComponent<StaticSpriteGame>();
         GameTemplates.Fill(registry);
-        DragonScene.Fill(registry);
+        DragonBuilder.Fill(registry);
 
         var board = new GameObject("MatrixCore");
         var matrix = board.AddComponent<MatrixCore>();
@@ -96,19 +96,19 @@ public static class GameScene
         topCollider.sharedMaterial = wallMaterial;
         matrix.topBorder = top;
 
-        var intro = IntroScene.BuildOverlay();
+        var intro = IntroBuilder.BuildOverlay();
 
         var gunGo = new GameObject("Gun");
         gunGo.transform.position = new Vector3(0f, gunY, 0f);
         var gunFigure = gunGo.AddComponent<Figure>();
-        gunFigure.model = "gun";
+        gunFigure.model = FigureModels.gun;
         gunFigure.size = new Vector2(2.4f, 2.4f);
         gunFigure.sortingLayerName = SortingLayers.Gun;
         gunFigure.DefineAnimation("normal", 1f);
         gunFigure.DefineAnimation("fire", 0.35f);
         var gun = gunGo.AddComponent<Gunn>();
         // Not under the gun: the gun grows in from nothing and would squash the dots.
-        gun.drawLine = AimLineScene.Build(null, AimLineScene.fireOrigin);
+        gun.drawLine = AimLineBuilder.Build(null, AimLineBuilder.fireOrigin);
 
         // The turns left, beside the gun.
         var turnsGo = new GameObject("TurnCounter");
@@ -129,13 +129,13 @@ public static class GameScene
         gc.matrix = matrix;
         gc.txtTurnFire = turns;
         gc.gun = gun;
-        gc.shopController = TrayScene.Build();
+        gc.shopController = TrayBuilder.Build();
         GameHud.Build(gc, canvas);
-        gc.dragonPlayer = DragonScene.BuildPlayerDragon();
-        if (gc.targetIcon is not null) DragonScene.BuildTargetDragons(gc.targetIcon);
+        gc.dragonPlayer = DragonBuilder.BuildPlayerDragon();
+        if (gc.targetIcon is not null) DragonBuilder.BuildTargetDragons(gc.targetIcon);
         GamePanels.Build(gc, canvas);
         gc.introGame = intro;
-        IntroScene.BuildHints(gc, canvas, gunGo.transform.position, TrayScene.bagPosition);
+        IntroBuilder.BuildHints(gc, canvas, gunGo.transform.position, TrayBuilder.bagPosition);
     }
 
     /// <summary>

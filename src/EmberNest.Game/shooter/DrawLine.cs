@@ -21,7 +21,7 @@ public sealed class DrawLine : Component
     public bool draw;
 
     /// <summary>[0] the origin of the path, [1] the corner (end of the first chain), [2] the end of the second chain.</summary>
-    public static readonly Vector2[] waypoints = new Vector2[3];
+    public static Vector2[] waypoints => RunningGame.current.aimWaypoints;
 
     /// <summary>0 on the left wall, 180 on the right: turns the mirrored angle to the right side.</summary>
     public float addAngle;

@@ -22,6 +22,8 @@ public sealed class Gunn : Component
     public DrawLine? drawLine;
     public Vector2 firePos = new(0f, 0.8f);
     public Vector2 secondBallPos = new(-2.68f, 0.23f);
+    // The middle points of the swap's two curves: the next ball arcs up and over to the fire point
+    // through tempPos1, the current one dips back under to the waiting place through tempPos2.
     public Vector2 tempPos1 = new(-1.61f, 1.74f);
     public Vector2 tempPos2 = new(-1.77f, -0.48f);
     public float distCovered;

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using EmberNest.Game.Scenes;
+using Raylib_cs;
+
+namespace EmberNest.Desktop.Art;
+
+/// <summary>
+/// Every picture the game names, painted once at start-up and kept as a texture; the frame only draws textures.
+/// </summary>
+internal sealed class ArtAtlas : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    /// <summary>The pictures by sprite key, the slowest to paint first.</summary>
+    public static readonly (string key, Func<PaintCanvas> paint)[] pictures = new (string key, Func<PaintCanvas> paint)[]
+    {
+        (SpriteKeys.Ball(6), DragonArt.Dad),
+        (SpriteKeys.Mountains, SkyArt.Mountains),
+        (SpriteKeys.Sky, SkyArt.Sky),
+        (SpriteKeys.Ball(0), () => BallArt.Colour(0)),
+        (SpriteKeys.Ball(1), () => BallArt.Colour(1)),
+        (SpriteKeys.Ball(2), () => BallArt.Colour(2)),
+        (SpriteKeys.Ball(3), () => BallArt.Colour(3)),
+        (SpriteKeys.Ball(4), () => BallArt.Colour(4)),
+        (SpriteKeys.Ball(5), DragonArt.Baby),
+        (SpriteKeys.Ball(7), BallArt.Colourless),
+        (SpriteKeys.FireBall, SpecialBallArt.Fire),
+        (SpriteKeys.LightningBall, SpecialBallArt.Lightning),
+        (SpriteKeys.BombBall, SpecialBallArt.Bomb),
+        (SpecialBallArt.dotKey, SpecialBallArt.Dot),
+        (SpriteKeys.Wall, FrameArt.Wall),
+        (SpriteKeys.TopBar, FrameArt.TopBar),
+        (SpriteKeys.BottomBar, FrameArt.BottomBar),
+        (SpriteKeys.Panel, FrameArt.Panel),
+        (SpriteKeys.HudBar, UiArt.HudBar),
+        (SpriteKeys.Button, UiArt.Button),
+        (SpriteKeys.SliderTrack, UiArt.SliderTrack),
+        (SpriteKeys.SliderFill, UiArt.SliderFill),
+        (SpriteKeys.Coin, UiArt.Coin),
+        (SpriteKeys.TargetDragon, UiArt.Target),
+        (SpriteKeys.SettingsButton, UiArt.Settings),
+        (SpriteKeys.PlusButton, UiArt.Plus),
+        (UiArt.starKey, UiArt.Star),
+        (SpriteKeys.TrayBag, TrayArt.BagClosed),
+        (SpriteKeys.TrayBagOpen, TrayArt.BagOpen),
+        (SpriteKeys.TrayItem, TrayArt.Item),
+    }.Concat(MapArt.pictures).Concat(PanelArt.pictures).ToArray();
+
+    /// <summary>Registers the art of every figure the game names, which starts painting their parts off the main thread.</summary>
+    public static void RegisterFigures()
+    {
+        EffectFigures.RegisterAll();
+        GunArt.RegisterAll();
+        DragonFigures.RegisterAll();
+        MapArt.RegisterAll();
+        PanelArt.RegisterAll();
+        TipFigures.RegisterAll();
+    }
+
+    /// <summary>Paints every picture (in parallel: painting touches nothing shared), as RGBA bytes.</summary>
+    public static (string key, int width, int height, byte[] rgba)[] PaintAll()
+    {
+        // One task a picture, so the big ones do not wait in line behind small ones.
+        var tasks = pictures.Select(p => Task.Run(() =>
+        {
+            var canvas = p.paint();
+            return (p.key, canvas.width, canvas.height, canvas.ToRgba8());
+        })).ToArray();
+        return Task.WhenAll(tasks).GetAwaiter().GetResult();
+    }
+
+    /// <summary>The atlas of the open window, for figure art that stamps pictures the atlas already holds.</summary>
+    public static ArtAtlas? current { get; private set; }
+
+    /// <summary>
+    /// Paints the pictures (or reads them from the picture cache) and uploads them; needs the window's graphics
+    /// context. Each picture's bytes are let go as soon as it is uploaded.
+    /// </summary>
+    public static ArtAtlas Load(Action<string> log)
+    {
+        var watch = Stopwatch.StartNew();
+        var atlas = new ArtAtlas();
+        var hits = PictureCache.hits;
+        PictureCache.PruneInBackground();
+        var tasks = pictures.Select(p => Task.Run(() => PictureCache.GetOrPaint(p.key, p.paint))).ToArray();
+        // Uploaded in the list's order as each is ready, while the rest are still being painted.
+        for (var i = 0; i < tasks.Length; i++)
+        {
+            atlas._textures[pictures[i].key] = tasks[i].GetAwaiter().GetResult().Upload();
+            tasks[i] = null!;
+        }
+        log($"art: {atlas._textures.Count} pictures ready in {watch.ElapsedMilliseconds} ms ({PictureCache.hits - hits} from the cache)");
+        current = atlas;
+        return atlas;
+    }
+
+    public bool TryGet(string key, out Texture2D texture) => _textures.TryGetValue(key, out texture);
+
+    public int count => _textures.Count;
+
+    /// <summary>
+    /// The picture followed by each half-size level down to one pixel, as one block, made in place. Balls are
+    /// drawn at a third of their painted size: mipmaps keep them smooth. They are made here rather than by the
+    /// driver, which under software GL took about 100 ms for some sizes, and averaged by alpha so that clear
+    /// pixels do not darken the edges.
+    /// </summary>
+    internal static (byte[] chain, int levels) MipChain(byte[] rgba, int width, int height)
+    {
+        var count = 1;
+        var total = (long)rgba.Length;
+        for (int lw = width, lh = height; lw > 1 || lh > 1; count++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * 4;
+        }
+        var chain = GC.AllocateUninitializedArray<byte>((int)total);
+        rgba.CopyTo(chain, 0);
+        int from = 0, at = rgba.Length, sw = width, sh = height;
+        while (sw > 1 || sh > 1)
+        {
+            int w = Math.Max(1, sw / 2), h = Math.Max(1, sh / 2);
+            var src = chain.AsSpan(from, sw * sh * 4);
+            var dst = chain.AsSpan(at, w * h * 4);
+            for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var dy = 0; dy < 2; dy++)
+                for (var dx = 0; dx < 2; dx++)
+                {
+                    var i = (Math.Min(2 * y + dy, sh - 1) * sw + Math.Min(2 * x + dx, sw - 1)) * 4;
+                    // Weighted by alpha, plus a little so fully clear areas keep their bled colour.
+                    var weight = src[i + 3] + 0.5f;
+                    r += src[i] * weight;
+                    g += src[i + 1] * weight;
+                    b += src[i + 2] * weight;
+                    a += weight;
+                }
+                var o = (y * w + x) * 4;
+                dst[o] = (byte)MathF.Round(r / a);
+                dst[o + 1] = (byte)MathF.Round(g / a);
+                dst[o + 2] = (byte)MathF.Round(b / a);
+                dst[o + 3] = (byte)MathF.Round(Math.Max(0f, a - 2f) / 4f);
+            }
+            from = at;
+            at += w * h * 4;
+            sw = w;
+            sh = h;
+        }
+        return (chain, count);
+    }
+
+    public void Dispose()
+    {
+        if (current == this) current = null;
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}

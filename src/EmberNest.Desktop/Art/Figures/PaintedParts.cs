@@ -1,0 +1,73 @@
+using Raylib_cs;
+
+namespace EmberNest.Desktop.Art.Figures;
+
+/// <summary>
+/// The parts a figure is stamped from: painted off the main thread as soon as the figure is registered, and
+/// uploaded as textures the first time the figure is drawn (which waits for the painting, once, if it is not done).
+/// A part that is a picture of the atlas (a ball, say) is taken from the atlas instead of being painted again.
+/// </summary>
+internal sealed class PaintedParts
+{
+    private readonly Func<MippedPicture?[]> _paint;
+    private readonly string?[] _atlasKeys;
+    private readonly Func<int, MippedPicture>? _paintOne;
+    private Task<MippedPicture?[]>? _painting;
+    private Texture2D[]? _textures;
+
+    public PaintedParts(Func<MippedPicture[]> paint)
+    {
+        _paint = paint;
+        _atlasKeys = Array.Empty<string?>();
+    }
+
+    private PaintedParts(Func<MippedPicture?[]> paint, string?[] atlasKeys, Func<int, MippedPicture> paintOne)
+    {
+        _paint = paint;
+        _atlasKeys = atlasKeys;
+        _paintOne = paintOne;
+    }
+
+    /// <summary>
+    /// One part for each value of <typeparamref name="TPart"/>, in the enumeration's order, painted side by side;
+    /// the parts <paramref name="fromAtlas"/> names a sprite key for are the atlas's own pictures.
+    /// </summary>
+    public static PaintedParts Of<TPart>(Func<TPart, PaintCanvas> paint, Func<TPart, string?>? fromAtlas = null) where TPart : struct, Enum
+    {
+        var parts = Enum.GetValues<TPart>();
+        var keys = parts.Select(part => fromAtlas?.Invoke(part)).ToArray();
+        string CacheKey(TPart part) => $"{typeof(TPart).FullName}.{part}";
+        return new PaintedParts(
+            () => Task.WhenAll(parts.Select((part, i) => keys[i] is null
+                ? Task.Run(() => (MippedPicture?)PictureCache.GetOrPaint(CacheKey(part), () => paint(part)))
+                : Task.FromResult<MippedPicture?>(null))).GetAwaiter().GetResult(),
+            keys,
+            i => PictureCache.GetOrPaint(CacheKey(parts[i]), () => paint(parts[i])));
+    }
+
+    public void Start() => _painting ??= Task.Run(_paint);
+
+    /// <summary>Needs the window's graphics context.</summary>
+    public Texture2D[] textures => _textures ??= UploadOnce();
+
+    private Texture2D[] UploadOnce()
+    {
+        var uploaded = Upload((_painting ??= Task.Run(_paint)).GetAwaiter().GetResult());
+        // The bytes are in the textures now.
+        _painting = Task.FromResult(Array.Empty<MippedPicture?>());
+        return uploaded;
+    }
+
+    private Texture2D[] Upload(MippedPicture?[] pictures)
+    {
+        var textures = new Texture2D[pictures.Length];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var key = i < _atlasKeys.Length ? _atlasKeys[i] : null;
+            if (key is not null && ArtAtlas.current?.TryGet(key, out var shared) == true) textures[i] = shared;
+            // Without the atlas (or without that picture in it) the part is painted after all.
+            else textures[i] = (pictures[i] ?? _paintOne!(i)).Upload();
+        }
+        return textures;
+    }
+}

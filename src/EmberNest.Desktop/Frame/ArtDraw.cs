@@ -1,0 +1,415 @@
+using System.Numerics;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
+namespace EmberNest.Desktop.Frame;
+
+/// <summary>Something drawn in the frame's record that draws itself when played back (the kept backdrop).</summary>
+internal interface IReplayed
+{
+    void Replay();
+}
+
+/// <summary>
+/// Every drawing call of the window's picture passes through here. Outside a recording the calls draw at once.
+/// While recording, nothing reaches the graphics driver: each thing drawn (a sprite, a figure, a label, a UI
+/// element, the backdrop) is an item whose calls are kept, with the item's reach on the screen and a
+/// fingerprint of everything it drew. The frame is then played back whole, or only the items that touch each
+/// box where it changed (see <see cref="DamageMap"/>), without walking the scene again.
+/// </summary>
+internal static class ArtDraw
+{
+    private enum Kind : byte { Texture, Line, Circle, Rect, RoundedRect, RoundedOutline, Text, Additive, EndBlend, Replayed }
+
+    private struct Command
+    {
+        public Kind kind;
+        public Texture2D texture;
+        public Rectangle a, b;
+        public Vector2 v, w;
+        public float f, g;
+        public float spacing;
+        public int n;
+        public RayColor colour;
+        public string? text;
+        public Font font;
+        public IReplayed? replayed;
+    }
+
+    private struct Item
+    {
+        public int first, end;
+        public Rectangle reach;
+    }
+
+    private static Command[] _commands = new Command[4096];
+    private static int _commandCount;
+    private static Item[] _items = new Item[1024];
+    private static int _itemCount;
+
+    /// <summary>What draws outside any item is known by this (in practice nothing does).</summary>
+    private static readonly object loose = new();
+
+    private static bool _inItem;
+    private static object? _key;
+    private static int _first;
+    private static float _x0, _y0, _x1, _y1;
+    private static HashCode _print;
+
+    /// <summary>True while the frame is recorded: items are noted, nothing reaches the graphics driver.</summary>
+    public static bool recording { get; private set; }
+
+    /// <summary>Where the recorded items reach and what they drew, for the frame's damage; set for a recording.</summary>
+    public static DamageMap? map { get; private set; }
+
+    /// <summary>The box being played back, while a box is (the backdrop copies only that much).</summary>
+    public static Rectangle? clip { get; private set; }
+
+    /// <summary>Starts recording a frame into <paramref name="damage"/>.</summary>
+    public static void BeginRecording(DamageMap damage)
+    {
+        map = damage;
+        damage.BeginMeasure();
+        _commandCount = 0;
+        _itemCount = 0;
+        _inItem = false;
+        recording = true;
+    }
+
+    public static void EndRecording()
+    {
+        if (_inItem) EndItem();
+        recording = false;
+    }
+
+    /// <summary>Plays the recorded frame back: every item, or (with <paramref name="box"/>) those that touch it.</summary>
+    public static void Replay(Rectangle? box)
+    {
+        clip = box;
+        try
+        {
+            for (var i = 0; i < _itemCount; i++)
+            {
+                ref var item = ref _items[i];
+                if (box is { } c && (item.reach.X > c.X + c.Width || item.reach.Y > c.Y + c.Height ||
+                                     item.reach.X + item.reach.Width < c.X || item.reach.Y + item.reach.Height < c.Y))
+                    continue;
+                for (var k = item.first; k < item.end; k++) Run(ref _commands[k]);
+            }
+        }
+        finally
+        {
+            clip = null;
+        }
+    }
+
+    /// <summary>Starts an item, keyed by what draws it (the same key frame after frame).</summary>
+    public static void BeginItem(object key)
+    {
+        if (!recording) return;
+        if (_inItem) EndItem();
+        _inItem = true;
+        _key = key;
+        _first = _commandCount;
+        _x0 = _y0 = float.MaxValue;
+        _x1 = _y1 = float.MinValue;
+        _print = new HashCode();
+    }
+
+    /// <summary>
+    /// Adds to the fingerprint of the item begun last something that changes what the picture shows without being
+    /// drawn itself: where the item stands among the others (a renderer moved to another layer or order is drawn
+    /// over or under its neighbours, and its boxes must be drawn again).
+    /// </summary>
+    public static void Print(int value)
+    {
+        if (recording && _inItem) _print.Add(value);
+    }
+
+    /// <summary>Ends the item begun last, noting its reach and fingerprint.</summary>
+    public static void EndItem()
+    {
+        if (!recording || !_inItem) return;
+        _inItem = false;
+        var key = _key!;
+        _key = null;
+        if (_x1 < _x0 || _commandCount == _first)
+        {
+            // It drew nothing: no item, and nothing to keep.
+            _commandCount = _first;
+            return;
+        }
+        var reach = new Rectangle(_x0, _y0, _x1 - _x0, _y1 - _y0);
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_itemCount++] = new Item { first = _first, end = _commandCount, reach = reach };
+        map?.Note(key, reach, _print.ToHashCode());
+    }
+
+    /// <summary>An item of its own that covers a given box, known by a fingerprint it makes itself (the kept backdrop).</summary>
+    public static void Replayed(object key, IReplayed what, Rectangle box, int fingerprint)
+    {
+        if (!recording)
+        {
+            what.Replay();
+            return;
+        }
+        BeginItem(key);
+        Reach(new Vector2(box.X, box.Y), new Vector2(box.X + box.Width, box.Y + box.Height));
+        _print.Add(fingerprint);
+        ref var c = ref Next(Kind.Replayed);
+        c.replayed = what;
+        EndItem();
+    }
+
+    public static void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RayColor tint)
+    {
+        if (!recording)
+        {
+            Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+            return;
+        }
+        Turned(dest, rotation, -origin.X, -origin.Y, dest.Width - origin.X, dest.Height - origin.Y);
+        _print.Add(texture.Id);
+        Add(source);
+        Add(dest);
+        _print.Add(origin);
+        _print.Add(rotation);
+        Add(tint);
+        ref var c = ref Next(Kind.Texture);
+        c.texture = texture;
+        c.a = source;
+        c.b = dest;
+        c.v = origin;
+        c.f = rotation;
+        c.colour = tint;
+    }
+
+    public static void Line(Vector2 from, Vector2 to, float thick, RayColor colour)
+    {
+        if (!recording)
+        {
+            Raylib.DrawLineEx(from, to, thick, colour);
+            return;
+        }
+        Reach(Vector2.Min(from, to) - new Vector2(thick), Vector2.Max(from, to) + new Vector2(thick));
+        Print(from, to, thick, colour);
+        ref var c = ref Next(Kind.Line);
+        c.v = from;
+        c.w = to;
+        c.f = thick;
+        c.colour = colour;
+    }
+
+    public static void Circle(Vector2 centre, float radius, RayColor colour)
+    {
+        if (!recording)
+        {
+            Raylib.DrawCircleV(centre, radius, colour);
+            return;
+        }
+        Reach(centre - new Vector2(radius + 1f), centre + new Vector2(radius + 1f));
+        Print(centre, centre, radius, colour);
+        ref var c = ref Next(Kind.Circle);
+        c.v = centre;
+        c.f = radius;
+        c.colour = colour;
+    }
+
+    public static void Rect(Rectangle rect, RayColor colour)
+    {
+        if (!recording)
+        {
+            Raylib.DrawRectangleRec(rect, colour);
+            return;
+        }
+        Box(rect, 0f);
+        Print(new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), -1f, colour);
+        ref var c = ref Next(Kind.Rect);
+        c.a = rect;
+        c.colour = colour;
+    }
+
+    public static void RoundedRect(Rectangle rect, float roundness, int segments, RayColor colour)
+    {
+        if (!recording)
+        {
+            Raylib.DrawRectangleRounded(rect, roundness, segments, colour);
+            return;
+        }
+        Box(rect, 0f);
+        Print(new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), roundness, colour);
+        ref var c = ref Next(Kind.RoundedRect);
+        c.a = rect;
+        c.f = roundness;
+        c.n = segments;
+        c.colour = colour;
+    }
+
+    public static void RoundedOutline(Rectangle rect, float roundness, int segments, float thick, RayColor colour)
+    {
+        if (!recording)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, thick, colour);
+            return;
+        }
+        Box(rect, thick);
+        Print(new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), roundness + 10f * thick, colour);
+        ref var c = ref Next(Kind.RoundedOutline);
+        c.a = rect;
+        c.f = roundness;
+        c.g = thick;
+        c.n = segments;
+        c.colour = colour;
+    }
+
+    /// <summary>
+    /// A run of text whose top-left sits at <paramref name="origin"/> seen from <paramref name="at"/>, turned about
+    /// <paramref name="at"/>; <paramref name="width"/> is its measured width (the reach needs it).
+    /// </summary>
+    public static void Text(Font font, string text, Vector2 at, Vector2 origin, float rotation, float size, float spacing, RayColor colour, float width)
+    {
+        if (!recording)
+        {
+            Raylib.DrawTextPro(font, text, at, origin, rotation, size, spacing, colour);
+            return;
+        }
+        // A little room each side: a glyph may lean past its advance.
+        Turned(new Rectangle(at.X, at.Y, width, size), rotation,
+            -origin.X - size * 0.2f, -origin.Y - size * 0.1f, width - origin.X + size * 0.2f, size * 1.2f - origin.Y);
+        _print.Add(text);
+        _print.Add(at);
+        _print.Add(origin);
+        _print.Add(rotation);
+        _print.Add(size);
+        Add(colour);
+        ref var c = ref Next(Kind.Text);
+        c.font = font;
+        c.text = text;
+        c.v = at;
+        c.w = origin;
+        c.f = rotation;
+        c.g = size;
+        c.spacing = spacing;
+        c.colour = colour;
+    }
+
+    /// <summary>What follows adds light to what is under it, until <see cref="EndBlend"/>.</summary>
+    public static void BeginAdditive()
+    {
+        if (!recording)
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            return;
+        }
+        _print.Add(0x5AD);
+        Next(Kind.Additive);
+    }
+
+    public static void EndBlend()
+    {
+        if (!recording)
+        {
+            Raylib.EndBlendMode();
+            return;
+        }
+        _print.Add(0xB1E);
+        Next(Kind.EndBlend);
+    }
+
+    private static void Run(ref Command c)
+    {
+        switch (c.kind)
+        {
+            case Kind.Texture:
+                Raylib.DrawTexturePro(c.texture, c.a, c.b, c.v, c.f, c.colour);
+                break;
+            case Kind.Line:
+                Raylib.DrawLineEx(c.v, c.w, c.f, c.colour);
+                break;
+            case Kind.Circle:
+                Raylib.DrawCircleV(c.v, c.f, c.colour);
+                break;
+            case Kind.Rect:
+                Raylib.DrawRectangleRec(c.a, c.colour);
+                break;
+            case Kind.RoundedRect:
+                Raylib.DrawRectangleRounded(c.a, c.f, c.n, c.colour);
+                break;
+            case Kind.RoundedOutline:
+                Raylib.DrawRectangleRoundedLinesEx(c.a, c.f, c.n, c.g, c.colour);
+                break;
+            case Kind.Text:
+                Raylib.DrawTextPro(c.font, c.text!, c.v, c.w, c.f, c.g, c.spacing, c.colour);
+                break;
+            case Kind.Additive:
+                Raylib.BeginBlendMode(BlendMode.Additive);
+                break;
+            case Kind.EndBlend:
+                Raylib.EndBlendMode();
+                break;
+            case Kind.Replayed:
+                c.replayed!.Replay();
+                break;
+        }
+    }
+
+    private static ref Command Next(Kind kind)
+    {
+        if (!_inItem) BeginItem(loose);
+        if (_commandCount == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        ref var c = ref _commands[_commandCount++];
+        c = default;
+        c.kind = kind;
+        return ref c;
+    }
+
+    private static void Print(Vector2 a, Vector2 b, float f, RayColor colour)
+    {
+        if (!_inItem) BeginItem(loose);
+        _print.Add(a);
+        _print.Add(b);
+        _print.Add(f);
+        Add(colour);
+    }
+
+    // Raylib's structs do not hash their fields themselves (the default would box): field by field.
+    private static void Add(Rectangle r)
+    {
+        _print.Add(r.X);
+        _print.Add(r.Y);
+        _print.Add(r.Width);
+        _print.Add(r.Height);
+    }
+
+    private static void Add(RayColor c) => _print.Add(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
+    private static void Box(Rectangle rect, float grow) =>
+        Reach(new Vector2(rect.X - grow, rect.Y - grow), new Vector2(rect.X + rect.Width + grow, rect.Y + rect.Height + grow));
+
+    /// <summary>
+    /// Reaches the corners of a box given from (dest.X, dest.Y), turned about that point by <paramref name="degrees"/>,
+    /// as raylib places a turned picture.
+    /// </summary>
+    private static void Turned(Rectangle dest, float degrees, float left, float top, float right, float bottom)
+    {
+        var (s, c) = MathF.SinCos(degrees * MathF.PI / 180f);
+        Corner(dest, left, top, s, c);
+        Corner(dest, right, top, s, c);
+        Corner(dest, left, bottom, s, c);
+        Corner(dest, right, bottom, s, c);
+    }
+
+    private static void Corner(Rectangle dest, float x, float y, float s, float c) =>
+        Reach(new Vector2(dest.X + x * c - y * s, dest.Y + x * s + y * c));
+
+    private static void Reach(Vector2 p) => Reach(p, p);
+
+    private static void Reach(Vector2 lo, Vector2 hi)
+    {
+        if (!_inItem) BeginItem(loose);
+        _x0 = MathF.Min(_x0, lo.X);
+        _y0 = MathF.Min(_y0, lo.Y);
+        _x1 = MathF.Max(_x1, hi.X);
+        _y1 = MathF.Max(_y1, hi.Y);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using EmberNest.Engine;
+
+namespace EmberNest.Desktop.Frame;
+
+/// <summary>
+/// Keeps the window's beat: the game runs every frame at the frame rate, but a frame is looked at (measured, and
+/// drawn where it changed) only when something drawn may have changed since the last one shown (the render
+/// model's version moved on), at the slower beat of the figures' idle loops while figures are on screen, or
+/// when the window's size changed. Now and then the picture is handed to the screen again even so. Between
+/// frames the main thread sleeps rather than spins. Under software GL a frame not drawn is a frame's worth of
+/// the driver's threads not woken.
+/// </summary>
+internal sealed class FramePacer
+{
+    /// <summary>Idle loops (breathing, blinking) move on this often; anything else moves at the full rate.</summary>
+    public const double idleFps = 10;
+
+    /// <summary>A picture is handed to the screen again at least this often, in case the window system lost it.</summary>
+    public const double refreshSeconds = 2;
+
+    private long _shownVersion = long.MinValue;
+    private long _lastShown;
+    private long _lastBeat;
+    private long _nextFrame;
+    private bool _idleShown;
+
+    /// <summary>True when the frame just decided is also an idle beat: the idle loops move on in it.</summary>
+    public bool idleBeat { get; private set; }
+
+    /// <summary>What this frame is to do about the picture; asked once a frame, after the game's update.</summary>
+    public FrameShow Decide(bool resized)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var version = RenderModel.version;
+        // Half a millisecond of slack so that the idle beat does not slip a whole frame on timer jitter.
+        idleBeat = _idleShown && (_lastBeat == 0 || Stopwatch.GetElapsedTime(_lastBeat, now).TotalSeconds >= 1.0 / idleFps - 0.0005);
+        if (idleBeat) _lastBeat = now;
+        var since = _lastShown == 0 ? double.MaxValue : Stopwatch.GetElapsedTime(_lastShown, now).TotalSeconds;
+        FrameShow show;
+        if (resized || _lastShown == 0) show = FrameShow.Full;
+        else if (version != _shownVersion || idleBeat) show = FrameShow.Changes;
+        else if (since >= refreshSeconds) show = FrameShow.Refresh;
+        else return FrameShow.None;
+        _shownVersion = version;
+        return show;
+    }
+
+    /// <summary>After a frame was handed to the screen: whether it held figures with idle loops (null: as before).</summary>
+    public void Shown(bool? idleFigures)
+    {
+        _lastShown = Stopwatch.GetTimestamp();
+        if (idleFigures is { } idle) _idleShown = idle;
+    }
+
+    /// <summary>Sleeps until the next frame is due at <paramref name="fps"/>; a late frame starts the beat over.</summary>
+    public void WaitForNextFrame(int fps)
+    {
+        var period = Stopwatch.Frequency / Math.Max(1, fps);
+        var now = Stopwatch.GetTimestamp();
+        _nextFrame = _nextFrame == 0 || now - _nextFrame > period ? now + period : _nextFrame + period;
+        var wait = _nextFrame - now;
+        // Thread.Sleep counts whole milliseconds: the beat is kept by the deadline, not by each sleep.
+        var ms = (int)(wait * 1000 / Stopwatch.Frequency);
+        if (ms > 0) Thread.Sleep(ms);
+    }
+}
+
+/// <summary>
+/// What a frame does about the picture: nothing; hands the same picture to the screen again; looks for what
+/// changed and draws there; or draws it all.
+/// </summary>
+internal enum FrameShow { None, Refresh, Changes, Full }

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace EmberNest.Desktop.Frame;
+
+/// <summary>
+/// The window's own figures for one run of real play: how many frames ran and were shown, how long a shown
+/// frame took to make (from the start of the frame to the picture handed to the screen), the process's CPU time
+/// (all its threads, the graphics driver's among them) as a share of one core, and its peak resident memory.
+/// </summary>
+internal sealed class WindowBench
+{
+    private readonly List<double> _drawMs = new(8192);
+    private readonly long _seconds;
+    private long _startTicks;
+    private TimeSpan _startCpu;
+    private long _halfTicks;
+    private TimeSpan _halfCpu;
+    private double _firstFrameSeconds = -1;
+    private int _frames;
+
+    public WindowBench(int seconds) => _seconds = seconds;
+
+    public bool isOver => _startTicks != 0 && Stopwatch.GetElapsedTime(_startTicks).TotalSeconds >= _seconds;
+
+    /// <summary>After each frame: whether it was shown, and when it began.</summary>
+    public void FrameDone(bool shown, long frameStart)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_startTicks == 0)
+        {
+            // The clock starts at the first picture; what came before is the start-up, reported on its own.
+            _firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            _startTicks = now;
+            _startCpu = Process.GetCurrentProcess().TotalProcessorTime;
+            return;
+        }
+        _frames++;
+        if (shown) _drawMs.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+        if (_halfTicks == 0 && Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds >= _seconds / 2.0)
+        {
+            _halfTicks = now;
+            _halfCpu = Process.GetCurrentProcess().TotalProcessorTime;
+        }
+    }
+
+    public string Report(FrameCache frames)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var wall = Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds;
+        var share = wall > 0 ? (cpu - _startCpu).TotalSeconds / wall * 100 : 0;
+        var lateWall = _halfTicks == 0 ? 0 : Stopwatch.GetElapsedTime(_halfTicks, now).TotalSeconds;
+        var lateShare = lateWall > 0 ? (cpu - _halfCpu).TotalSeconds / lateWall * 100 : 0;
+        var sorted = _drawMs.ToArray();
+        Array.Sort(sorted);
+        double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
+        var checkedFrames = frames.checkedSame + frames.checkedDifferent > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"; checked: {frames.checkedSame} the same drawn whole, {frames.checkedDifferent} different")
+            : "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"bench: {wall:0.0} s, {_frames} frames run, {sorted.Length} shown, frame median {At(0.5):0.00} ms p95 {At(0.95):0.00} ms, " +
+            $"cpu {share:0.0} % of a core (second half {lateShare:0.0} %), peak rss {PeakResidentMiB():0.0} MiB, first frame {_firstFrameSeconds:0.00} s " +
+            $"({frames.partialCount} drawn only where they changed, {frames.fullCount} whole{checkedFrames})") + ManagedHeap();
+    }
+
+    /// <summary>The managed heap's share of the memory: what the game's own objects hold, and what the runtime keeps for them.</summary>
+    private static string ManagedHeap()
+    {
+        var info = GC.GetGCMemoryInfo();
+        return string.Create(CultureInfo.InvariantCulture,
+            $", managed heap {info.HeapSizeBytes / 1048576.0:0.0} MiB of {info.TotalCommittedBytes / 1048576.0:0.0} MiB committed");
+    }
+
+    /// <summary>VmHWM from /proc/self/status, in MiB; the process's peak working set elsewhere.</summary>
+    private static double PeakResidentMiB()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kb = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                return long.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+}
