@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace EmberNest.Desktop;
+namespace EmberNest.Desktop.Platform;
 
 /// <summary>
 /// X's errors, taken as a close. A window destroyed from outside (a window manager's kill, <c>xdotool

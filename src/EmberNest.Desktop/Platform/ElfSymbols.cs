@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace EmberNest.Desktop;
+namespace EmberNest.Desktop.Platform;
 
 /// <summary>
 /// The full symbol table of a 64-bit little-endian ELF shared library, read from its file: every function's

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace EmberNest.Desktop;
+namespace EmberNest.Desktop.Drawing;
 
 /// <summary>
 /// Asks fontconfig for a font file. The answer is read while the program runs and the program is given a time

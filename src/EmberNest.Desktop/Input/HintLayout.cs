@@ -1,4 +1,4 @@
-namespace EmberNest.Desktop;
+namespace EmberNest.Desktop.Input;
 
 /// <summary>
 /// How a line of key hints fits a window's width: in one line while it reads at four fifths of its size or more,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace EmberNest.Desktop;
+namespace EmberNest.Desktop.Drawing;
 
 /// <summary>
 /// The first picture in the window, drawn the moment it opens and before the slow work of the start (the art read

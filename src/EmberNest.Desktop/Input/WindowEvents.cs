@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace EmberNest.Desktop;
+namespace EmberNest.Desktop.Input;
 
 /// <summary>
 /// Every key, mouse button, pointer move and wheel turn the window system delivers, in the order it came. raylib
