@@ -427,8 +427,12 @@ public sealed class GameController : Component
 
     public void saveSettingSound()
     {
-        var sound = SoundManager.Instance;
-        if (sound is null) return;
+        if (SoundManager.Instance is { } sound) storeSoundSwitches(sound);
+    }
+
+    /// <summary>Writes both sound switches (1 on, 0 off) and makes them durable.</summary>
+    public static void storeSoundSwitches(SoundManager sound)
+    {
         PlayerPrefs.SetInt(KEY_SAVE_MUSIC, sound.isBackGroundSoundEnable ? 1 : 0);
         PlayerPrefs.SetInt(KEY_SAVE_EFFECT, sound.isEffectSoundEnable ? 1 : 0);
         PlayerPrefs.Save();
