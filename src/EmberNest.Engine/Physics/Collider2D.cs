@@ -93,22 +93,6 @@ public abstract class Collider2D : Component
         return ContainsLocal(ToBodyLocal(point));
     }
 
-    /// <summary>
-    /// True when the physics holds this collider and <paramref name="other"/> in contact as the last step left them:
-    /// the pairs reported together after one step all touch, whichever of them is delivered first.
-    /// </summary>
-    public bool IsTouching(Collider2D other)
-    {
-        if (fixture is not { } mine || other.fixture is not { } theirs) return false;
-        for (var e = mine.Body.ContactList; e is not null; e = e.Next)
-        {
-            var c = e.Contact;
-            if (!c.IsTouching || !c.Enabled) continue;
-            if ((c.FixtureA == mine && c.FixtureB == theirs) || (c.FixtureA == theirs && c.FixtureB == mine)) return true;
-        }
-        return false;
-    }
-
     // ---- lifecycle ----
 
     protected internal override void OnEnable() => GameRuntime.Current.physics.Register(this);

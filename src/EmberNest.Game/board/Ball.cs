@@ -31,7 +31,7 @@ public sealed class Ball : Component
     /// <summary>Where a shot fired along the aim's trace lands; none for a ball fired without one.</summary>
     public LandingPlan? landingPlan;
 
-    /// <summary>Physics steps since the ball was fired.</summary>
+    /// <summary>Physics steps completed since the ball was fired.</summary>
     public int flightSteps;
 
     /// <summary>The sprite of a colour ball; special and dragon balls draw a figure instead.</summary>
@@ -320,19 +320,18 @@ public sealed class Ball : Component
 
     /// <summary>
     /// Stops a flying ball against <paramref name="touched"/> and snaps it into a cell: the one its shot's plan chose
-    /// when it stopped against the surface the plan foresaw, else the free cell nearest to where it stopped.
+    /// (the ghost ball's) when it stops as the plan foresaw, else the free cell nearest to where it stopped.
     /// </summary>
     public void stopTheBall(Collider2D? touched = null)
     {
         if (specialType == SPECIALBALL_TYPE.SPECIAL_FIRE) return;
         var plan = landingPlan;
         landingPlan = null;
-        // The shot stops as its trace said: against the surface the trace met (also when the physics delivers another
-        // contact of the same step first, so asked while it still holds them), or in the step the trace met it, or
-        // later. Only a stop the trace did not see coming, against something else and sooner, is decided afresh.
+        // The shot stops as its trace said: against the surface the trace met, or in the physics step in which the
+        // trace met it (another contact of that step may be delivered first), or later. Only a stop the trace did not
+        // see coming, against something else and sooner, is decided afresh where the ball stands.
         var stoppingStep = flightSteps + 1;
-        var asPlanned = plan is not null && touched is not null &&
-                        (plan.contact == touched || stoppingStep >= plan.step || circleCollider?.IsTouching(plan.contact) == true);
+        var asPlanned = plan is not null && touched is not null && (plan.contact == touched || stoppingStep >= plan.step);
         removeAllMovingFromBall();
         SoundManager.Instance?.playStopBallSound();
         var board = MatrixCore.Instance;
@@ -450,13 +449,6 @@ public sealed class Ball : Component
     {
         if (!isFlying) return;
         flightSteps++;
-        // A contact the trace saw that the physics, stepping past a grazed edge, did not: the ball stops all the same
-        // at the end of the step in which the trace met it.
-        if (landingPlan is { } plan && flightSteps >= plan.step && IsAlive(plan.contact))
-        {
-            stopTheBall(plan.contact);
-            return;
-        }
         if (myBody2D is not null) _flightVelocity = myBody2D.velocity;
         if (specialType == SPECIALBALL_TYPE.SPECIAL_FIRE)
         {
