@@ -67,9 +67,10 @@ public class AimLineTests
 
         Assert.True(aim.draw);
         var corner = DrawLine.waypoints[1];
-        // The corner is where the shot's centre is as its edge touches the ball's box, below the ball.
+        // The corner is where the shot's centre is as the physics first counts its edge touching the ball's box (within
+        // the box's skin), below the ball.
         var offBox = corner - Vector2.Clamp(corner, target - new Vector2(0.45f), target + new Vector2(0.45f));
-        Assert.Equal(GameTemplates.ballRadius, offBox.Length(), 3);
+        Assert.Equal(GameTemplates.ballRadius + Physics2D.boxSkin, offBox.Length(), 3);
         Assert.True(corner.Y < target.Y);
         Assert.Equal(corner, DrawLine.waypoints[2]);
         var length = Vector2.Distance(Origin, corner);

@@ -8,7 +8,7 @@ namespace EmberNest.Game.Tests;
 public class LevelFlowTests
 {
     [Fact]
-    public void A_win_is_recorded_when_its_result_shows_and_next_leads_to_the_map()
+    public void A_win_is_recorded_the_moment_the_last_dragon_is_freed_and_next_leads_to_the_map()
     {
         using var game = new TestGame(level: 4, levelText: "LIMIT 2\n1 1 7\n");
         MapController.lastLockLevel = 4;
@@ -16,10 +16,12 @@ public class LevelFlowTests
         var gc = game.controller;
         gc.updateScore(gc.scoreTargetList[0]);
         gc.updateTargetCount(gc.targetMission);
+        Assert.Equal(1, game.store.GetInt(GameController.StarKey(4)));
+        Assert.Equal(5, game.store.GetInt(GameController.KEY_LASTLOCK_LEVEL));
+        Assert.True(MapController.UNLOCK_NEW_LV);
         Assert.True(game.host.RunUntil(() => gc.winPanel!.activeSelf, 10));
         var view = gc.winPanel!.GetComponent<WinView>()!;
         Assert.False(view.nextButton!.interactable);
-        Assert.False(game.store.HasKey(GameController.StarKey(4)));
 
         game.RunToWinResult();
         Assert.Equal(1, game.store.GetInt(GameController.StarKey(4)));

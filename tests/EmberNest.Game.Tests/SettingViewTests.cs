@@ -1,4 +1,5 @@
 using EmberNest.Engine;
+using EmberNest.Game.Audio;
 using EmberNest.Game.Gameplay;
 using EmberNest.Game.Map;
 using EmberNest.Game.Scenes;
@@ -48,7 +49,7 @@ public class SettingViewTests
     private static string Picture(UIButton? button) => button!.GetComponent<UIImage>()!.sprite;
 
     [Fact]
-    public void Music_off_stops_the_music_at_once_and_closing_stores_both_switches_then_resumes_play()
+    public void Music_off_stops_the_music_and_is_stored_at_once_and_closing_resumes_play()
     {
         var (game, view) = Open();
         using var _ = game;
@@ -57,7 +58,7 @@ public class SettingViewTests
         view.imgBgSound!.Click();
         Assert.False(game.sound.audioBackground.isPlaying);
         Assert.Equal(SpriteKeys.MusicOff, Picture(view.imgBgSound));
-        Assert.False(game.store.HasKey(GameController.KEY_SAVE_MUSIC));
+        Assert.Equal(0, game.store.GetInt(GameController.KEY_SAVE_MUSIC, 1));
 
         var close = view.transform.Find("Close")!.gameObject.GetComponent<UIButton>()!;
         close.Click();
@@ -73,23 +74,61 @@ public class SettingViewTests
         Assert.Equal(GAME_STATE.GAME_PLAYING, game.controller.currentGameState);
     }
 
-    [Fact]
-    public void Home_keeps_the_stored_switches_and_clears_the_unlock_flag()
+    public enum Leave { Home, Replay, Quit }
+
+    [Theory]
+    [InlineData(Leave.Home)]
+    [InlineData(Leave.Replay)]
+    [InlineData(Leave.Quit)]
+    public void Switches_flipped_and_left_without_the_close_button_hold_at_the_next_start(Leave how)
     {
-        var (game, view) = Open();
-        using var _ = game;
-        game.store.SetInt(GameController.KEY_SAVE_MUSIC, 1);
-        MapController.UNLOCK_NEW_LV = true;
-        view.tapMusic();
-        view.tapEffect();
-        Assert.Equal(SpriteKeys.EffectOff, Picture(view.imgEffect));
-        view.tapHome();
-        Assert.False(MapController.UNLOCK_NEW_LV);
-        game.host.Step();
-        Assert.Equal(MapScene.index, game.host.scene.buildIndex);
-        Assert.Equal(1, game.store.GetInt(GameController.KEY_SAVE_MUSIC));
-        Assert.False(game.store.HasKey(GameController.KEY_SAVE_EFFECT));
-        Assert.False(game.sound.isBackGroundSoundEnable);
+        var dir = Directory.CreateTempSubdirectory("embernest-switches-").FullName;
+        try
+        {
+            using (var game = new HeadlessHost(new FolderResourceStore(TestGame.ContentRoot), new FileStore(dir)))
+            {
+                GameSetup.Register(game.runtime);
+                game.resources.Set("Levels/4", "LIMIT 9\n1 1 7\n");
+                GameSetup.StartAtLevel(game.runtime, 4);
+                Assert.True(game.RunUntil(() => GameController.Instance?.currentGameState == GAME_STATE.GAME_PLAYING, 10));
+                MapController.UNLOCK_NEW_LV = true;
+                GameController.Instance!.tapSettingBt();
+                var view = GameController.Instance.settingView!.GetComponent<SettingView>()!;
+                view.tapMusic();
+                view.tapEffect();
+                Assert.Equal(SpriteKeys.EffectOff, Picture(view.imgEffect));
+                switch (how)
+                {
+                    case Leave.Home:
+                        view.tapHome();
+                        Assert.False(MapController.UNLOCK_NEW_LV);
+                        game.Step();
+                        Assert.Equal(MapScene.index, game.scene.buildIndex);
+                        break;
+                    case Leave.Replay:
+                        view.tapReplay();
+                        game.Step(2);
+                        Assert.Equal(GameScene.index, game.scene.buildIndex);
+                        break;
+                }
+                // This run keeps them off as well.
+                Assert.False(SoundManager.Instance!.isBackGroundSoundEnable);
+                Assert.False(SoundManager.Instance.audioBackground.isPlaying);
+            }
+
+            // The next start reads the folder afresh: the menu stays silent.
+            using var next = new HeadlessHost(new FolderResourceStore(TestGame.ContentRoot), new FileStore(dir));
+            GameSetup.Register(next.runtime);
+            GameSetup.StartDefault(next.runtime);
+            next.RunSeconds(1.5);
+            Assert.False(SoundManager.Instance!.isBackGroundSoundEnable);
+            Assert.False(SoundManager.Instance.isEffectSoundEnable);
+            Assert.False(SoundManager.Instance.audioBackground.isPlaying);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

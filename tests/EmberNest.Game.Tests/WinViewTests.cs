@@ -10,16 +10,19 @@ public class WinViewTests
 {
     private const string Level = "LIMIT 9\n1 1 7\n";
 
-    /// <summary>A level in play, about to open its win view with these results.</summary>
-    private static (TestGame game, WinView view) Won(int level, int stars, int lastLock, int bonus = 1)
+    /// <summary>A level just won with these results and kept as a win keeps them, about to open its win view.</summary>
+    /// <param name="stored">what the store held before the win</param>
+    private static (TestGame game, WinView view) Won(int level, int stars, int lastLock, int bonus = 1, Action<MemoryStore>? stored = null)
     {
         var game = new TestGame(level: level, levelText: Level);
         game.StartPlay();
+        stored?.Invoke(game.store);
         MapController.lastLockLevel = lastLock;
         var gc = game.controller;
         gc.currentGameState = GAME_STATE.GAME_WIN;
         gc.starCount = stars;
         gc.bonusCoin = bonus;
+        gc.recordWin();
         return (game, gc.winPanel!.GetComponent<WinView>()!);
     }
 
@@ -40,6 +43,7 @@ public class WinViewTests
         {
             view.level = level;
             view.starCount = stars;
+            view.wonHighestOpen = level >= lastLock;
             panel.SetActive(true);
             game.host.Step();
             // The show lifts the main view on its first step; the chest waits for the fade.
@@ -189,16 +193,25 @@ public class WinViewTests
     public void A_win_never_lowers_the_best_stars_nor_the_highest_open_level(
         int storedStars, int storedLock, int believedLock, int level, int stars, int starsAfter, int lockAfter, bool unlock)
     {
-        var (game, _) = Won(level, stars, believedLock);
-        using var disposable = game;
-        if (storedStars > 0) game.store.SetInt(GameController.StarKey(level), storedStars);
-        game.store.SetInt(GameController.KEY_LASTLOCK_LEVEL, storedLock);
         MapController.UNLOCK_NEW_LV = !unlock;
+        var (game, _) = Won(level, stars, believedLock, stored: store =>
+        {
+            if (storedStars > 0) store.SetInt(GameController.StarKey(level), storedStars);
+            store.SetInt(GameController.KEY_LASTLOCK_LEVEL, storedLock);
+        });
+        using var disposable = game;
+        void Kept()
+        {
+            Assert.Equal(starsAfter, game.store.GetInt(GameController.StarKey(level)));
+            Assert.Equal(lockAfter, game.store.GetInt(GameController.KEY_LASTLOCK_LEVEL));
+            Assert.Equal(lockAfter, MapController.lastLockLevel);
+            Assert.Equal(unlock, MapController.UNLOCK_NEW_LV);
+        }
+        // Kept at the win, before the view opens; the view only shows it.
+        Kept();
         game.controller.showWinView();
         game.RunToWinResult();
-        Assert.Equal(starsAfter, game.store.GetInt(GameController.StarKey(level)));
-        Assert.Equal(lockAfter, game.store.GetInt(GameController.KEY_LASTLOCK_LEVEL));
-        Assert.Equal(lockAfter, MapController.lastLockLevel);
-        Assert.Equal(unlock, MapController.UNLOCK_NEW_LV);
+        game.host.RunSeconds(stars + 2);
+        Kept();
     }
 }

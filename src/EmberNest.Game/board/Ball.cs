@@ -28,6 +28,12 @@ public sealed class Ball : Component
     public float forceHit;
     public int counter;
 
+    /// <summary>Where a shot fired along the aim's trace lands; none for a ball fired without one.</summary>
+    public LandingPlan? landingPlan;
+
+    /// <summary>Physics steps completed since the ball was fired.</summary>
+    public int flightSteps;
+
     /// <summary>The sprite of a colour ball; special and dragon balls draw a figure instead.</summary>
     public Renderer? look;
 
@@ -90,8 +96,16 @@ public sealed class Ball : Component
     }
 
     /// <summary>Launches the ball from the gun towards the touch point.</summary>
-    public void fire()
+    public void fire() => fire(null, null);
+
+    /// <summary>
+    /// Launches the ball towards a world point (the touch point when none is given), landing as
+    /// <paramref name="plan"/> says when it comes to rest where the plan foresaw.
+    /// </summary>
+    public void fire(Vector2? toward, LandingPlan? plan)
     {
+        landingPlan = plan;
+        flightSteps = 0;
         EnsureParts();
         if (specialType != SPECIALBALL_TYPE.SPECIAL_FIRE)
         {
@@ -109,7 +123,7 @@ public sealed class Ball : Component
             myBody2D.gravityScale = 0f;
         }
         var cam = Camera.main;
-        var target = cam?.ScreenToWorldPoint(Input.mousePosition) ?? transform.position + Vector3.UnitY;
+        var target = toward is { } t ? new Vector3(t, 0f) : cam?.ScreenToWorldPoint(Input.mousePosition) ?? transform.position + Vector3.UnitY;
         var dir = new Vector2(target.X - transform.position.X, target.Y - transform.position.Y);
         dir = dir.LengthSquared() > 0 ? Vector2.Normalize(dir) : Vector2.UnitY;
         myBody2D?.AddForce(dir * force);
@@ -293,11 +307,11 @@ public sealed class Ball : Component
                     return;
                 }
             }
-            stopTheBall();
+            stopTheBall(other);
         }
         else if (go.CompareTag("TopMatrix"))
         {
-            if (GameController.currentLevel.gameMode == GAME_MODE.GAME_CLASSIC) stopTheBall();
+            if (GameController.currentLevel.gameMode == GAME_MODE.GAME_CLASSIC) stopTheBall(other);
             else lastStandPos = transform.position;
         }
         else if (go.CompareTag("Border"))
@@ -307,15 +321,27 @@ public sealed class Ball : Component
         }
     }
 
-    /// <summary>Stops a flying ball and snaps it into the free cell nearest to where it stopped.</summary>
-    public void stopTheBall()
+    /// <summary>
+    /// Stops a flying ball against <paramref name="touched"/> and snaps it into a cell: the one its shot's plan chose
+    /// (the ghost ball's) when it stops as the plan foresaw, else the free cell nearest to where it stopped.
+    /// </summary>
+    public void stopTheBall(Collider2D? touched = null)
     {
         if (specialType == SPECIALBALL_TYPE.SPECIAL_FIRE) return;
+        var plan = landingPlan;
+        landingPlan = null;
+        // The shot stops as its trace said: against the surface the trace met, or in the physics step in which the
+        // trace met it (another contact of that step may be delivered first), or later. Only a stop the trace did not
+        // see coming, against something else and sooner, is decided afresh where the ball stands.
+        var stoppingStep = flightSteps + 1;
+        var asPlanned = plan is not null && touched is not null && (plan.contact == touched || stoppingStep >= plan.step);
         removeAllMovingFromBall();
         SoundManager.Instance?.playStopBallSound();
         var board = MatrixCore.Instance;
         if (board is null) return;
-        var cell = board.FindLandingCell(transform.position);
+        var cell = asPlanned && IsAlive(plan!.cell) && board.isValidBoxToPlace(plan.cell)
+            ? plan.cell
+            : board.FindLandingCell(transform.position);
         if (cell is null)
         {
             // A full grid has no cell to take: the ball bursts harmlessly and the shot ends.
@@ -431,6 +457,7 @@ public sealed class Ball : Component
     protected override void FixedUpdate()
     {
         if (!isFlying) return;
+        flightSteps++;
         if (myBody2D is not null) _flightVelocity = myBody2D.velocity;
         if (specialType == SPECIALBALL_TYPE.SPECIAL_FIRE)
         {

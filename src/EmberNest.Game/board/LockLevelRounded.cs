@@ -19,6 +19,9 @@ public sealed class LockLevelRounded : Component
 
     private bool _activatedOnce;
 
+    // Turned before the aim line traces a frame, so that the trace (and the ghost ball) sees the ring as it stands.
+    public override int executionOrder => -50;
+
     protected override void OnEnable()
     {
         if (_activatedOnce) return;
@@ -61,6 +64,8 @@ public sealed class LockLevelRounded : Component
 
     protected override void Update()
     {
+        // While a shot flies the ring holds still: the shot was aimed, and its landing decided, at the ring as it stood.
+        if (MatrixCore.Instance?.shotInFlight is { isFlying: true } shot && IsAlive(shot)) return;
         var sound = SoundManager.Instance;
         if (chicken is null || Approximately(newRot, current, 0.01f))
         {

@@ -29,6 +29,9 @@ public sealed class MatrixCore : Component
     public float boundOver = -2f;
     public float boundNeedDow = 2.2f;
     public bool waitForAnimation;
+
+    /// <summary>The ball the gun fired last, while it flies.</summary>
+    public Ball? shotInFlight;
     public GameObject? container;
     public float startMapPoin = -7f;
     public Box? parentDragon;
@@ -579,12 +582,29 @@ public sealed class MatrixCore : Component
         }
     }
 
+    private readonly List<Sequence> _ripples = new();
+
+    /// <summary>
+    /// True while a ripple still moves balls off their cells. The gun waits for it: a shot is aimed, and its landing
+    /// decided, at the balls where they stand, and a ball springing back into the way would stop it elsewhere.
+    /// </summary>
+    public bool isRippling
+    {
+        get
+        {
+            foreach (var r in _ripples)
+                if (!r.isDone) return true;
+            return false;
+        }
+    }
+
     /// <summary>
     /// The ripple around a landing: ring after ring, each ball is pushed away from the impact and springs back,
     /// weaker with every ring. Changes nothing but where balls are drawn for a moment.
     /// </summary>
     public void PlayHitAnim(Vector3 newBallPos, Ball ball, float force)
     {
+        _ripples.RemoveAll(r => r.isDone);
         var current = ball;
         while (true)
         {
@@ -603,6 +623,7 @@ public sealed class MatrixCore : Component
                     // One ripple at a time moves a ball.
                     if (b.ripple is { isDone: false } running) running.Stop();
                     b.ripple = StartCoroutine(b.PlayHitAnimCor());
+                    _ripples.Add(b.ripple);
                     listHitBox.Add(n);
                     listHitForce.Add(force);
                 }

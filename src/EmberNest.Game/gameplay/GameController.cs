@@ -98,6 +98,11 @@ public sealed class GameController : Component
     // One offer per attempt: a replay loads the scene afresh.
     private bool _extraMovesOffered;
 
+    /// <summary>Whether the level was the highest open one when it was won: only then may the win view's chest show.</summary>
+    public bool wonHighestOpen;
+
+    private bool _winRecorded;
+
     public static readonly Color warningColor = new(0.9372549f, 0.33333334f, 0.21176471f, 1f);
 
     // The controller reads the release of a touch before the aim line does.
@@ -274,6 +279,8 @@ public sealed class GameController : Component
             if (i == 2) bonusCoin += 1;
             star.setOn(true);
             starCount += 1;
+            // A star lit by the shots after the win is kept at once, as the win itself was.
+            if (currentGameState == GAME_STATE.GAME_WIN && _winRecorded) recordWin();
         }
     }
 
@@ -312,6 +319,7 @@ public sealed class GameController : Component
     {
         currentGameState = GAME_STATE.GAME_WIN;
         shopController?.closeShop();
+        recordWin();
         if (currentLevel.gameMode == GAME_MODE.GAME_CLASSIC) board?.setFallingAllBall();
         FireAllBall();
     }
@@ -332,6 +340,7 @@ public sealed class GameController : Component
         {
             view.level = currentLevel.level;
             view.starCount = starCount;
+            view.wonHighestOpen = wonHighestOpen;
         }
         winPanel?.SetActive(true);
         MaxManager.instance?.ShowFullAds();
@@ -438,11 +447,35 @@ public sealed class GameController : Component
 
     public void saveSettingSound()
     {
-        var sound = SoundManager.Instance;
-        if (sound is null) return;
+        if (SoundManager.Instance is { } sound) storeSoundSwitches(sound);
+    }
+
+    /// <summary>Writes both sound switches (1 on, 0 off) and makes them durable.</summary>
+    public static void storeSoundSwitches(SoundManager sound)
+    {
         PlayerPrefs.SetInt(KEY_SAVE_MUSIC, sound.isBackGroundSoundEnable ? 1 : 0);
         PlayerPrefs.SetInt(KEY_SAVE_EFFECT, sound.isEffectSoundEnable ? 1 : 0);
         PlayerPrefs.Save();
+    }
+
+    /// <summary>
+    /// Keeps the win the moment it is earned: the level's stars and the next level opened are stored when the last
+    /// dragon is freed, and the stars again whenever the shots after the win light another, so that closing the
+    /// game during those shots, while the chest waits or during the count-up loses nothing. The first record also
+    /// decides whether the map plays its unlock; a later one can only raise the stars.
+    /// </summary>
+    public void recordWin()
+    {
+        var level = currentLevel.level;
+        var stars = Math.Min(starCount, 3);
+        if (_winRecorded)
+        {
+            if (recordWonLevel(level, stars)) MapController.UNLOCK_NEW_LV = true;
+            return;
+        }
+        _winRecorded = true;
+        wonHighestOpen = level >= MapController.lastLockLevel;
+        MapController.UNLOCK_NEW_LV = recordWonLevel(level, stars);
     }
 
     /// <summary>The key of a level's best stars.</summary>

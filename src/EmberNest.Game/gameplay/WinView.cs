@@ -10,9 +10,10 @@ using EmberNest.Game.Scenes;
 namespace EmberNest.Game.Gameplay;
 
 /// <summary>
-/// The view that opens when a level is won: the screen darkens, a dragon drops in, the result is recorded,
-/// the stars light one by one and the bonus coins are counted up and paid. A three-star win of the highest
-/// open level sometimes shows a reward chest first.
+/// The view that opens when a level is won: the screen darkens, a dragon drops in, the stars light one by one
+/// and the bonus coins are counted up, each paid as it is counted. The stars and the opened level were kept
+/// when the level was won (<see cref="GameController.recordWin"/>); the view only shows them. A three-star win
+/// of the highest open level sometimes shows a reward chest first.
 /// </summary>
 public sealed class WinView : Component
 {
@@ -29,7 +30,10 @@ public sealed class WinView : Component
     public int level;
     public int starCount;
 
-    /// <summary>Usable once the result is being recorded, so that leaving never skips the record.</summary>
+    /// <summary>Whether the won level was the highest open one when it was won; set with <see cref="level"/>.</summary>
+    public bool wonHighestOpen;
+
+    /// <summary>Usable once the result is shown.</summary>
     public UIButton? nextButton;
 
     public const float dropStart = 1500f;
@@ -39,7 +43,7 @@ public sealed class WinView : Component
 
     private bool _left;
 
-    /// <summary>True once the level's stars are kept, the next level opened and the bonus paid.</summary>
+    /// <summary>True once the stars are shown and the whole bonus is counted and paid.</summary>
     public bool resultRecorded { get; private set; }
 
     protected override void OnEnable()
@@ -55,7 +59,7 @@ public sealed class WinView : Component
         if (imgDragon is not null) imgDragon.anchoredPosition = new Vector2(0f, dropStart);
 
         // The draw is made only for a three-star win.
-        if (starCount >= 3 && GameRandom.Range(0, 3) == 2 && level >= MapController.lastLockLevel) StartCoroutine(showChest());
+        if (starCount >= 3 && GameRandom.Range(0, 3) == 2 && wonHighestOpen) StartCoroutine(showChest());
         else StartCoroutine(startShow());
     }
 
@@ -125,7 +129,6 @@ public sealed class WinView : Component
     public IEnumerator ResetView()
     {
         if (nextButton is not null) nextButton.interactable = true;
-        MapController.UNLOCK_NEW_LV = GameController.recordWonLevel(level, starCount);
         if (lvTxt is not null) lvTxt.text = Caption(level);
         var sound = SoundManager.Instance;
         sound?.playClapHand();
@@ -141,14 +144,15 @@ public sealed class WinView : Component
 
         if (coinBonusTxt is not null) coinBonusTxt.text = "+0";
         var gc = GameController.Instance;
-        var n = 1;
-        for (; gc is not null && n <= gc.bonusCoin; n++)
+        // Each coin is paid as it is counted; what the next button finds left it pays at once.
+        for (var n = 1; gc is not null && gc.bonusCoin >= 1; n++)
         {
+            gc.bonusCoin -= 1;
+            gc.updateCoin(1);
             if (coinBonusTxt is not null) coinBonusTxt.text = "+" + n.ToString(CultureInfo.InvariantCulture);
             sound?.playBuyItemSound();
             yield return new WaitForSeconds(0.5f);
         }
-        if (gc is not null) PayBonus(gc);
         resultRecorded = true;
         if (starCount >= 3)
         {

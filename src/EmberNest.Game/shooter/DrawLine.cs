@@ -77,6 +77,14 @@ public sealed class DrawLine : Component
 
     private readonly List<Box> _near = new(64);
 
+    // What the last trace of this aim decided: the pointer it followed, the surface the ball stops against, and the
+    // cell the ghost ball shows. The shot is fired along that same trace and lands by that same decision.
+    private bool _traced;
+    private Vector2 _tracedPointer;
+    private Collider2D? _stopContact, _plannedContact;
+    private Box? _plannedCell;
+    private int _stopStep, _plannedStep;
+
     /// <summary>How near the stop a cell that may take the ball must be for the ghost to show.</summary>
     public const float ghostSearch = 3f;
 
@@ -173,6 +181,7 @@ public sealed class DrawLine : Component
     {
         if (!draw) return;
         draw = false;
+        _traced = false;
         HidePoints();
         ghost?.Hide();
         if (controller is { currentGameState: GAME_STATE.GAME_PLAYING } gc) gc.dragonPlayer?.setDragonIdle();
@@ -212,11 +221,23 @@ public sealed class DrawLine : Component
 
         if (!draw)
         {
+            _traced = false;
             HidePoints();
             ghost?.Hide();
             return;
         }
         TracePath(p);
+    }
+
+    /// <summary>
+    /// The shot the guide shows now: the point it aims at, and where it lands (none when the guide shows no ghost
+    /// ball). False when no trace of this aim has run yet.
+    /// </summary>
+    public bool TryGetShot(out Vector2 toward, out LandingPlan? plan)
+    {
+        toward = _tracedPointer;
+        plan = _traced && _plannedCell is { } cell && IsAlive(cell) && _plannedContact is { } contact ? new LandingPlan(cell, contact, _plannedStep) : null;
+        return _traced;
     }
 
     private static bool OnShopItem(Vector2 p)
@@ -233,6 +254,10 @@ public sealed class DrawLine : Component
         lastMousePos = mouse;
         Trace(p);
         ShowGhost();
+        _traced = true;
+        _tracedPointer = p;
+        _plannedContact = _stopContact;
+        _plannedStep = _stopStep;
         if (!startAnim) GeneratePositionsPoints();
     }
 
@@ -255,13 +280,14 @@ public sealed class DrawLine : Component
         line[0] = transform.position;
         waypoints[0] = origin;
         willStop = false;
+        _stopContact = null;
 
         var toPointer = p - origin;
         // A pointer on the fire point itself gives no direction: keep the last path.
         if (toPointer.LengthSquared() > 1e-10f)
         {
             var aim = Vector2.Normalize(toPointer);
-            var radius = flightRadius;
+            var radius = castRadius;
             // The path of the ball's centre: a circle of the ball's size swept along the aim, seeing what the shot
             // sees, a piece at a time so that a full grid is only looked at near the way.
             var done = false;
@@ -305,6 +331,12 @@ public sealed class DrawLine : Component
         }
     }
 
+    /// <summary>
+    /// The reach of the swept circle: the ball's radius and the skin within which the physics already counts a box as
+    /// touched, so that a ball passing a box closer than that skin is seen to stop there, as the physics stops it.
+    /// </summary>
+    private float castRadius => flightRadius + Physics2D.boxSkin;
+
     /// <summary>The layers a fired ball collides with.</summary>
     private static int flightMask
     {
@@ -334,6 +366,7 @@ public sealed class DrawLine : Component
     private void StopAt(in RaycastHit2D contact, Vector2 way, float travelled)
     {
         willStop = true;
+        _stopContact = contact.collider;
         var n = contact.normal;
         var v = shotSpeed * way;
         var into = Vector2.Dot(v, n);
@@ -346,8 +379,9 @@ public sealed class DrawLine : Component
         if (speedAlong > 1e-6f) along *= MathF.Max(0f, 1f - friction * MathF.Abs(into) / speedAlong);
         var after = into < 0f ? along - bounce * into * n : v;
 
-        var met = Meeting(contact, way, travelled, out var slide);
+        var met = Meeting(contact, way, travelled, out var slide, out var step);
         stopPoint = contact.centroid + (met - travelled) * way + after * slide;
+        _stopStep = step;
     }
 
     /// <summary>
@@ -355,18 +389,26 @@ public sealed class DrawLine : Component
     /// <paramref name="travelled"/> units from the gun, and for how long it then goes on moving before the contact is
     /// seen: the rest of the step when the step carries it into the surface, else the whole next step.
     /// </summary>
-    private float Meeting(in RaycastHit2D contact, Vector2 way, float travelled, out float goesOn)
+    private float Meeting(in RaycastHit2D contact, Vector2 way, float travelled, out float goesOn) =>
+        Meeting(contact, way, travelled, out goesOn, out _);
+
+    /// <param name="stepNumber">the physics step of the flight (from 1) at whose end the contact is seen</param>
+    private float Meeting(in RaycastHit2D contact, Vector2 way, float travelled, out float goesOn, out int stepNumber)
     {
         var step = Time.fixedDeltaTime;
         var perStep = shotSpeed * step;
         goesOn = 0f;
+        stepNumber = 0;
         if (perStep <= 0f) return travelled;
         // How fast the gap to the surface closes per unit of way, and where along the way it first counts as touching.
         var closing = MathF.Max(MathF.Abs(Vector2.Dot(way, contact.normal)), 1e-3f);
-        var skin = contact.collider!.contactSkin;
-        var touching = MathF.Max(travelled - skin / closing, travelled - contact.distance);
-        var stopped = travelled + (Physics2D.sweepStopDepth - skin) / closing;
-        var stepEnd = MathF.Ceiling(touching / perStep) * perStep;
+        // The cast reaches a box's skin, where the physics first counts the touch; a shape without one is touched later.
+        var beyondSkin = (Physics2D.boxSkin - contact.collider!.contactSkin) / closing;
+        var touching = travelled + MathF.Min(beyondSkin, castPiece);
+        var stopped = travelled + beyondSkin + Physics2D.sweepStopDepth / closing;
+        var steps = MathF.Ceiling(touching / perStep);
+        var stepEnd = steps * perStep;
+        stepNumber = (int)steps;
         if (stepEnd > stopped + Physics2D.sweepTolerance / closing)
         {
             goesOn = (stepEnd - stopped) / perStep * step;
@@ -450,7 +492,7 @@ public sealed class DrawLine : Component
     /// <remarks><paramref name="reach"/> is how far from <paramref name="from"/> the ball's centre is as it touches.</remarks>
     private bool NextContact(Vector2 from, Vector2 way, Collider2D? leaving, out RaycastHit2D contact, out float reach)
     {
-        var radius = flightRadius;
+        var radius = castRadius;
         for (var start = 0f; start < castLength; start += castPiece)
         {
             Physics2D.CircleCastNonAlloc(from + start * way, radius, way, _bounceHits, MathF.Min(castPiece, castLength - start), flightMask);
@@ -477,8 +519,8 @@ public sealed class DrawLine : Component
     /// <summary>The ghost in the cell the shot will take, when the trace ends where the ball stops.</summary>
     private void ShowGhost()
     {
+        var cell = _plannedCell = GhostCell();
         if (ghost is null) return;
-        var cell = GhostCell();
         if (cell is null) ghost.Hide();
         else ghost.Show(cell, LookOf(controller!.gun!.fireBall!));
     }

@@ -168,7 +168,7 @@ public sealed class Gunn : Component
         }
         Place(secondBall, secondBallPos);
 
-        while (board?.waitForAnimation == true) yield return null;
+        while (board is { } b && (b.waitForAnimation || b.isRippling)) yield return null;
 
         var colours = board?.listBallTypePossible;
         var won = controller?.currentGameState == GAME_STATE.GAME_WIN;
@@ -218,8 +218,21 @@ public sealed class Gunn : Component
         }
 
         Place(ball, firePos);
-        if (board is { } b) b.waitForAnimation = true;
-        ball.fire();
+        if (board is { } b)
+        {
+            b.waitForAnimation = true;
+            b.shotInFlight = ball;
+        }
+        // Along the guide as it was last shown, from where it starts, to land where its ghost ball stood.
+        if (drawLine.TryGetShot(out var toward, out var plan))
+        {
+            ball.transform.position = new Vector3(drawLine.firePoint, ball.transform.position.Z);
+            ball.fire(toward, plan);
+        }
+        else
+        {
+            ball.fire();
+        }
         gc.dragonPlayer?.setDragonFire();
 
         fireBall = null;

@@ -7,8 +7,8 @@ using EmberNest.Game.Scenes;
 namespace EmberNest.Game.UI;
 
 /// <summary>
-/// The options panel of a level: music and effects switches, replay, home and close. The switches change
-/// at once but are stored only when the panel is closed with its close button.
+/// The options panel of a level: music and effects switches, replay, home and close. A switch is stored the
+/// moment it is flipped, so leaving by replay or home, or quitting, keeps it for the next start.
 /// </summary>
 public sealed class SettingView : Component
 {
@@ -50,6 +50,7 @@ public sealed class SettingView : Component
     {
         if (SoundManager.Instance is not { } sound) return;
         sound.isBackGroundSoundEnable = !sound.isBackGroundSoundEnable;
+        GameController.storeSoundSwitches(sound);
         ShowSwitches();
         if (sound.isBackGroundSoundEnable) sound.playBgSound();
         else sound.audioBackground.Stop();
@@ -60,6 +61,7 @@ public sealed class SettingView : Component
     {
         if (SoundManager.Instance is not { } sound) return;
         sound.isEffectSoundEnable = !sound.isEffectSoundEnable;
+        GameController.storeSoundSwitches(sound);
         ShowSwitches();
         sound.playClickSound();
     }
