@@ -145,6 +145,7 @@ public sealed class OnePressTests
             desk.host.runtime.random.Reseed(seed);
             view.level = 99;
             view.starCount = 3;
+            view.wonHighestOpen = true;
             gc.currentGameState = GAME_STATE.GAME_WIN;
             gc.winPanel.SetActive(true);
             desk.Idle(0.6);
@@ -163,9 +164,11 @@ public sealed class OnePressTests
             using var desk = Desk.Game();
             var gc = desk.gc;
             var view = gc.winPanel!.GetComponent<WinView>()!;
+            gc.currentGameState = GAME_STATE.GAME_WIN;
+            gc.starCount = 2;
+            gc.recordWin();
             view.level = 1;
             view.starCount = 2;
-            gc.currentGameState = GAME_STATE.GAME_WIN;
             gc.winPanel.SetActive(true);
             Assert.True(desk.IdleUntil(() => view.nextButton!.interactable && DesktopKeys.Button(ButtonRole.Main) == view.nextButton, 8), "Next never usable");
             desk.Press(KeyboardKey.Enter, KeyboardKey.Enter);

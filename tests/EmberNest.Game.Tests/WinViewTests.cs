@@ -193,9 +193,9 @@ public class WinViewTests
     public void A_win_never_lowers_the_best_stars_nor_the_highest_open_level(
         int storedStars, int storedLock, int believedLock, int level, int stars, int starsAfter, int lockAfter, bool unlock)
     {
-        MapController.UNLOCK_NEW_LV = !unlock;
         var (game, _) = Won(level, stars, believedLock, stored: store =>
         {
+            MapController.UNLOCK_NEW_LV = !unlock;
             if (storedStars > 0) store.SetInt(GameController.StarKey(level), storedStars);
             store.SetInt(GameController.KEY_LASTLOCK_LEVEL, storedLock);
         });
