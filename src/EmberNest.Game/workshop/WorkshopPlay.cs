@@ -1,0 +1,31 @@
+namespace EmberNest.Game.Workshop;
+
+/// <summary>
+/// How a level from the workshop is played: the game scene plays <see cref="text"/> as level <see cref="asLevel"/>,
+/// records nothing in the progress, and its win view and game over lead back to the workshop with the level as it was.
+/// The values belong to the running game (<see cref="RunningGame"/>); outside a game there are none.
+/// </summary>
+public static class WorkshopPlay
+{
+    /// <summary>The workshop's scene index: where the game scene hands back to.</summary>
+    public const int workshopScene = 3;
+
+    /// <summary>The level number a workshop level plays as: past the first two, whose intros would hold play up.</summary>
+    public const int defaultLevel = 3;
+
+    /// <summary>The level text to play; set by the workshop before it loads the game scene, null in normal play.</summary>
+    public static string? text
+    {
+        get => RunningGame.currentOrNone?.workshopText;
+        set { if (RunningGame.currentOrNone is { } game) game.workshopText = value; }
+    }
+
+    /// <summary>The level number the text plays as (its intro, its hints).</summary>
+    public static int asLevel
+    {
+        get => RunningGame.currentOrNone?.workshopLevel ?? defaultLevel;
+        set { if (RunningGame.currentOrNone is { } game) game.workshopLevel = value; }
+    }
+
+    public static bool active => text is not null;
+}
