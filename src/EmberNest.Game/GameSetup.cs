@@ -14,6 +14,24 @@ public static class GameSetup
         runtime.RegisterScene(MenuScene.index, MenuScene.Build);
         runtime.RegisterScene(MapScene.index, MapScene.Build);
         runtime.RegisterScene(GameScene.index, GameScene.Build);
+        runtime.RegisterScene(WorkshopScene.index, WorkshopScene.Build);
+    }
+
+    /// <summary>Where the player's own levels are kept (the data folder's levels/), set by a host that has a data folder.</summary>
+    public static void SetLevelsFolder(GameRuntime runtime, string folder) =>
+        runtime.Shared<WorkshopUI.WorkshopSession>().levelsFolder = folder;
+
+    /// <summary>
+    /// Straight into the level workshop (<c>--workshop [FILE]</c>): what the menu would have made, then the workshop,
+    /// with the level file the player named opened into it (read, never written).
+    /// </summary>
+    public static void StartWorkshop(GameRuntime runtime, string? file)
+    {
+        CreateSurvivors();
+        LoadSoundSwitches();
+        MapController.lastLockLevel = ReadLastLockLevel();
+        runtime.Shared<WorkshopUI.WorkshopSession>().openFile = file;
+        runtime.LoadSceneNow(WorkshopScene.index);
     }
 
     /// <summary>The game as a player starts it: the start menu, which makes what lives through every scene.</summary>

@@ -44,7 +44,7 @@ internal sealed class ArtAtlas : IDisposable
         (SpriteKeys.TrayBag, TrayArt.BagClosed),
         (SpriteKeys.TrayBagOpen, TrayArt.BagOpen),
         (SpriteKeys.TrayItem, TrayArt.Item),
-    }.Concat(MapArt.pictures).Concat(PanelArt.pictures).ToArray();
+    }.Concat(MapArt.pictures).Concat(PanelArt.pictures).Concat(WorkshopArt.pictures).ToArray();
 
     /// <summary>Registers the art of every figure the game names, which starts painting their parts off the main thread.</summary>
     public static void RegisterFigures()

@@ -19,7 +19,7 @@ internal sealed class DesktopInput : IDisposable
     public const string padHint = "Stick aim   A shoot   X swap   LB RB LT specials   B settings   Start pause";
 
     private readonly KeyFrame _frame = new();
-    private readonly KeyboardKey[] _watched = DesktopKeys.keys.Distinct().ToArray();
+    private readonly KeyboardKey[] _watched = DesktopKeys.keys.Concat(WorkshopKeys.keys).Distinct().ToArray();
     private readonly GamepadButton[] _watchedPad = DesktopKeys.padButtons.ToArray();
     private readonly TextFont _font;
     private readonly Action<string> _log;
@@ -97,7 +97,8 @@ internal sealed class DesktopInput : IDisposable
         if (device != _device) RenderModel.MarkChanged();
         if (hooked) FeedEvents(runtime.pointer, _events, keys.aim, ref _swallowRelease);
         else FeedPolled(runtime.pointer, mouse, pressed);
-        keys.Apply(_frame, frameSeconds);
+        // The workshop's keys first: while it is up it takes the keys but for its pages' panel keys.
+        if (!WorkshopKeys.Apply(_frame)) keys.Apply(_frame, frameSeconds);
     }
 
     /// <summary>A pad plugged in or out while the game runs is said once in the log.</summary>

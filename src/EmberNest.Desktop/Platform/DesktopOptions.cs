@@ -28,6 +28,7 @@ public sealed record DesktopOptions
           --data-dir DIR       where progress and settings are kept
                                (default: $XDG_DATA_HOME/EmberNest or ~/.local/share/EmberNest)
           --level N            start playing level N (a positive whole number)
+          --workshop [FILE]    open the level workshop (with that level file, which is read and never written)
           --mute               no sound
           --no-ads             no cards between levels (so does a file named no-ads in the data folder)
           --smoke FRAMES       run FRAMES frames at a fixed 1/60 s each, then exit (0 when all went well)
@@ -40,6 +41,10 @@ public sealed record DesktopOptions
 
     public required string dataDir { get; init; }
     public int? level { get; init; }
+
+    /// <summary>Open the level workshop; <see cref="workshopFile"/> is the level file to open in it, if one was named.</summary>
+    public bool workshop { get; init; }
+    public string? workshopFile { get; init; }
     public bool mute { get; init; }
     public bool noAds { get; init; }
     public int? smokeFrames { get; init; }
@@ -64,6 +69,8 @@ public sealed record DesktopOptions
     {
         string? dataDir = null;
         int? level = null;
+        var workshop = false;
+        string? workshopFile = null;
         int? smoke = null;
         int? bench = null;
         string? screenshot = null;
@@ -144,6 +151,13 @@ public sealed record DesktopOptions
                     if (!TryPositive(lv!, out var n)) return (null, $"--level must be a positive whole number, not \"{lv}\"");
                     level = n;
                     break;
+                case "--workshop":
+                    workshop = true;
+                    // The file is optional: a next argument that is no option names it.
+                    var file = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0 ? args[++i] : null);
+                    if (file is { Length: 0 }) return (null, "--workshop= needs a file name");
+                    if (file is not null) workshopFile = Path.GetFullPath(file, workingDirectory);
+                    break;
                 case "--smoke":
                     var frames = Value(out error);
                     if (error is not null) return (null, error);
@@ -161,12 +175,15 @@ public sealed record DesktopOptions
             }
         }
 
+        if (workshop && level is not null) return (null, "--workshop and --level do not go together (one scene to start in)");
         if (smoke is not null && bench is not null) return (null, "--smoke and --bench-window do not go together (a bench plays in real time)");
 
         return (new DesktopOptions
         {
             dataDir = dataDir ?? DefaultDataDir(environment),
             level = level,
+            workshop = workshop,
+            workshopFile = workshopFile,
             mute = mute,
             noAds = noAds,
             smokeFrames = smoke,

@@ -65,4 +65,10 @@ public static class SpriteKeys
     public const string MusicOff = "ui.music.off";
     public const string EffectOn = "ui.effect.on";
     public const string EffectOff = "ui.effect.off";
+
+    // The level workshop: an empty cell of the grid, a cell of a random colour, and the ring of the keyboard's cursor
+    // and of the palette's chosen code.
+    public const string WorkshopCell = "workshop.cell";
+    public const string WorkshopRandom = "workshop.random";
+    public const string WorkshopRing = "workshop.ring";
 }

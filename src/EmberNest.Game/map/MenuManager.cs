@@ -59,6 +59,15 @@ public sealed class MenuManager : Component
         CloudWelcome.LoadScene(MapScene.index);
     }
 
+    /// <summary>To the level workshop.</summary>
+    public void tapWorkshop()
+    {
+        if (isTapPlay) return;
+        isTapPlay = true;
+        SoundManager.Instance?.playClickSound();
+        CloudWelcome.LoadScene(WorkshopScene.index);
+    }
+
     public void tapRate()
     {
         SoundManager.Instance?.playClickSound();

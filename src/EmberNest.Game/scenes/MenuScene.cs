@@ -15,6 +15,10 @@ public static class MenuScene
     public const int playStartY = -200;
     public const int rateStartY = -420;
 
+    /// <summary>Where the workshop's button rests: under the rate button (or in its place when there is none).</summary>
+    public const int workshopY = 250;
+    public const int workshopYNoRate = 430;
+
     public const string title = "EmberNest";
 
     public static void Build(Scene scene)
@@ -56,6 +60,9 @@ public static class MenuScene
         rate.onClick = menu.tapRate;
         // The desktop game has no store page: rating is offered only where a page is set.
         rate.gameObject.SetActive(StoreLink.available);
+
+        var workshop = MenuButton("WorkshopButton", root, "Make levels", StoreLink.available ? workshopY : workshopYNoRate, new Vector2(400f, 110f), 52f);
+        workshop.onClick = menu.tapWorkshop;
 
         menu.btList = new[] { play.gameObject, rate.gameObject };
         menu.endBtList = new[] { playEndY, rateEndY };

@@ -1,0 +1,43 @@
+using EmberNest.Engine;
+using EmberNest.Game.Workshop;
+
+namespace EmberNest.Game.WorkshopUI;
+
+/// <summary>
+/// What the workshop keeps between its openings in one running game: where the player's levels are, the file the
+/// command line asked to open, the level being worked on (so that leaving for play and coming back finds it), and
+/// which of the player's levels is being played from the list.
+/// </summary>
+public sealed class WorkshopSession
+{
+    public static WorkshopSession current => GameRuntime.Current.Shared<WorkshopSession>();
+
+    /// <summary>The folder of the player's levels (the data folder's levels/); none in a game without a data folder.</summary>
+    public string? levelsFolder;
+
+    /// <summary>A level file the player named on the command line, opened once into the draft and never written.</summary>
+    public string? openFile;
+
+    /// <summary>The draft as it was left, and the name it is saved under in My levels (null while it has none).</summary>
+    public LevelDraft? draft;
+    public string? name;
+
+    /// <summary>Which of the player's levels is being played from My levels (its stars are kept apart); null for a draft.</summary>
+    public string? playingMyLevel;
+
+    /// <summary>The target win rate the rating suggests a turn limit for.</summary>
+    public double targetRate = 0.5;
+
+    public MyLevels? levels;
+
+    /// <summary>The bot's rating under way or done; it goes on while the player plays the level or goes on editing.</summary>
+    public LevelRating? rating;
+
+    /// <summary>The player's levels, or none without a data folder.</summary>
+    public MyLevels? Levels()
+    {
+        if (levels is not null || levelsFolder is null) return levels;
+        levels = new MyLevels(levelsFolder, line => Log.Warn(line));
+        return levels;
+    }
+}
