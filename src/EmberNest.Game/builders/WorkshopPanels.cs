@@ -205,20 +205,20 @@ public static class WorkshopPanels
             page.rowBacks[i] = back;
         }
 
-        TextButton("PageUp", panel.transform, "‹", bottom, new Vector2(-200f, 370f), new Vector2(90f, 80f), 56f, out _, SpriteKeys.RoundButton).onClick = () => page.StepPage(-1);
+        TextButton("PageUp", panel.transform, "<", bottom, new Vector2(-200f, 370f), new Vector2(90f, 80f), 56f, out _, SpriteKeys.RoundButton).onClick = () => page.StepPage(-1);
         page.pageLabel = GameHud.Text("Page", panel.transform, "1 / 1", bottom, new Vector2(0f, 370f), new Vector2(200f, 60f), 40f);
-        TextButton("PageDown", panel.transform, "›", bottom, new Vector2(200f, 370f), new Vector2(90f, 80f), 56f, out _, SpriteKeys.RoundButton).onClick = () => page.StepPage(1);
+        TextButton("PageDown", panel.transform, ">", bottom, new Vector2(200f, 370f), new Vector2(90f, 80f), 56f, out _, SpriteKeys.RoundButton).onClick = () => page.StepPage(1);
 
-        page.openButton = TextButton("Open", panel.transform, "Open", bottom, new Vector2(-360f, 250f), new Vector2(172f, 88f), 36f, out _);
+        page.openButton = TextButton("LevelOpen", panel.transform, "Open", bottom, new Vector2(-360f, 250f), new Vector2(172f, 88f), 36f, out _);
         page.openButton.onClick = page.OpenSelected;
-        page.playButton = TextButton("Play", panel.transform, "Play", bottom, new Vector2(-180f, 250f), new Vector2(172f, 88f), 36f, out _);
+        page.playButton = TextButton("LevelPlay", panel.transform, "Play", bottom, new Vector2(-180f, 250f), new Vector2(172f, 88f), 36f, out _);
         page.playButton.onClick = page.PlaySelected;
         page.playButton.role = ButtonRole.Main;
-        page.renameButton = TextButton("Rename", panel.transform, "Rename", bottom, new Vector2(0f, 250f), new Vector2(172f, 88f), 36f, out _);
+        page.renameButton = TextButton("LevelRename", panel.transform, "Rename", bottom, new Vector2(0f, 250f), new Vector2(172f, 88f), 36f, out _);
         page.renameButton.onClick = page.StartRename;
-        page.copyButton = TextButton("Copy", panel.transform, "Copy", bottom, new Vector2(180f, 250f), new Vector2(172f, 88f), 36f, out _);
+        page.copyButton = TextButton("LevelCopy", panel.transform, "Copy", bottom, new Vector2(180f, 250f), new Vector2(172f, 88f), 36f, out _);
         page.copyButton.onClick = page.CopySelected;
-        page.deleteButton = TextButton("Delete", panel.transform, "Delete", bottom, new Vector2(360f, 250f), new Vector2(172f, 88f), 36f, out _);
+        page.deleteButton = TextButton("LevelDelete", panel.transform, "Delete", bottom, new Vector2(360f, 250f), new Vector2(172f, 88f), 36f, out _);
         page.deleteButton.onClick = page.AskDelete;
         page.statusText = GameHud.Text("Status", panel.transform, "", bottom, new Vector2(0f, 140f), new Vector2(880f, 90f), 30f);
         page.statusText.wrap = true;

@@ -266,7 +266,7 @@ public sealed class MyLevelsPage : Component
             var e = entries[i];
             rowNames[row].text = e.name;
             var stars = PlayerPrefs.GetInt(StarsKey(e.name), 0);
-            rowInfo[row].text = e.playable ? (stars > 0 ? new string('★', stars) + "  ready to play" : "ready to play") : "broken: " + e.problem;
+            rowInfo[row].text = e.playable ? (stars > 0 ? $"best {stars} of 3 stars, ready to play" : "ready to play") : "broken: " + e.problem;
             rowInfo[row].color = e.playable ? WorkshopController.playableColour : WorkshopController.refusedColour;
             rowBacks[row].color = i == selected ? pickedColour : rowColour;
         }

@@ -14,7 +14,12 @@ namespace EmberNest.Game.WorkshopUI;
 /// </summary>
 public sealed class WorkshopController : Component
 {
-    public static WorkshopController? Instance { get; private set; }
+    /// <summary>The running game's workshop while its scene is up.</summary>
+    public static WorkshopController? Instance
+    {
+        get => GameRuntime.HasCurrent ? WorkshopSession.current.controller : null;
+        private set { if (GameRuntime.HasCurrent) WorkshopSession.current.controller = value; }
+    }
 
     /// <summary>The cell codes of the palette in its order; the dad dragon only in a round level.</summary>
     public static readonly int[] paletteCodes = { 0, 1, 2, 3, 4, 5, LevelDraft.randomCode, 9, LevelDraft.babyDragonCode, LevelDraft.dadDragonCode };
@@ -155,6 +160,8 @@ public sealed class WorkshopController : Component
         {
             _painting = false;
             draft.EndStroke();
+            // The stroke's undo step is there only now.
+            Refresh();
         }
     }
 

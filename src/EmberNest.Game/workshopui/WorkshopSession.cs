@@ -30,6 +30,9 @@ public sealed class WorkshopSession
 
     public MyLevels? levels;
 
+    /// <summary>The workshop's controller while its scene is up.</summary>
+    public WorkshopController? controller;
+
     /// <summary>The bot's rating under way or done; it goes on while the player plays the level or goes on editing.</summary>
     public LevelRating? rating;
 
