@@ -8,14 +8,14 @@ namespace EmberNest.Game.Tests;
 /// <summary>The workshop's rating is the level tool's bot, played on threads of this process.</summary>
 public class LevelRatingTests
 {
-    // Three colours, two dragons: the models win some and lose some.
-    private const string Level = "LIMIT 9\n1 2 3 1 2 3 1 2 3 1 2\n2 3 1 7 3 1 2 7 1 3\n3 1 2 3 1 2 3 1 2 3 1\n";
+    // Two colours, two dragons, few turns: on seed 6 both models win some and lose some, with one and two stars.
+    private const string Level = "LIMIT 6\n1 1 2 2 1 1 2 2 1 1 2\n2 1 1 7 2 2 1 1 2 2\n";
 
     [Fact]
     public void The_rating_on_a_seed_agrees_with_the_bot_of_the_level_tool_game_for_game()
     {
         const int runs = 4;
-        var rating = LevelRating.Start(LevelDraft.Parse(Level, out _), runs, seed: 5, targetRate: 0.5, threads: 3);
+        var rating = LevelRating.Start(LevelDraft.Parse(Level, out _), runs, seed: 6, targetRate: 0.5, threads: 3);
         Assert.True(rating.Wait(TimeSpan.FromMinutes(5)));
         var result = rating.result!;
         Assert.Null(rating.problem);
@@ -28,7 +28,7 @@ public class LevelRatingTests
             var file = Path.Combine(dir, $"{WorkshopPlay.defaultLevel}.txt");
             File.WriteAllText(file, Level);
             var output = new StringWriter();
-            var exit = LevelToolCommands.Run(new[] { "bot", file, "--runs", $"{runs}", "--seed", "5", "--models", "player,casual", "--json", "--jobs", "1" },
+            var exit = LevelToolCommands.Run(new[] { "bot", file, "--runs", $"{runs}", "--seed", "6", "--models", "player,casual", "--json", "--jobs", "1" },
                 output, TextWriter.Null);
             Assert.Equal(0, exit);
             var reports = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
@@ -40,6 +40,7 @@ public class LevelRatingTests
                 Assert.Equal(bot.GetProperty("meanShotsWin").GetDouble(), mine.meanShotsOfWin, 9);
                 Assert.Equal(bot.GetProperty("stars").EnumerateArray().Select(s => s.GetInt32()), mine.stars);
                 Assert.Equal(runs, mine.games);
+                Assert.InRange(mine.winRate, 0.1, 0.9);
             }
         }
         finally
