@@ -196,9 +196,9 @@ namespace EmberNest.LevelTool
             for (int row = 0; row < level.Rows; row++)
             {
                 var line = new System.Text.StringBuilder(row % 2 == 1 ? " " : string.Empty);
-                for (int col = 0; col < level.Grid.GetLength(1); col++)
+                for (int col = 0; col < LevelSummary.SumCol; col++)
                 {
-                    int code = level.Grid[row, col];
+                    int code = level.Draft[row, col];
                     line.Append(code == 0 ? '.' : (char)('0' + code)).Append(' ');
                 }
 

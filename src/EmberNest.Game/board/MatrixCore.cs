@@ -86,6 +86,14 @@ public sealed class MatrixCore : Component
 
     public bool LoadDataFromLocal(int currentLevel)
     {
+        if (Workshop.WorkshopPlay.text is { } made)
+        {
+            // A level from the workshop is played as it was made, under the number it plays as.
+            loadProblem = null;
+            ProcessGameDataFromString(made);
+            if (loadProblem is not null) ReportProblem(currentLevel, loadProblem);
+            return true;
+        }
         var n = EffectiveLevel(currentLevel);
         var text = Resources.LoadText("Levels/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), out var unreadable);
         if (text is null)

@@ -403,6 +403,7 @@ public sealed class GameController : Component
         sumCoin = SafeCount.Add(sumCoin, bonus);
         shopController?.resetView();
         if (txtCoin is not null) txtCoin.text = sumCoin.ToString(CultureInfo.InvariantCulture);
+        if (!keepsProgress) return;
         PlayerPrefs.SetInt(KEY_COIN, sumCoin);
         PlayerPrefs.Save();
         ActiveShopView()?.resetView();
@@ -436,8 +437,15 @@ public sealed class GameController : Component
         return 0;
     }
 
+    /// <summary>
+    /// Whether this game's coins, special balls, stars and opened levels are kept: not for a level from the workshop,
+    /// which is played for its maker's sake and leaves the progress as it was.
+    /// </summary>
+    public static bool keepsProgress => !Workshop.WorkshopPlay.active;
+
     public void saveGame()
     {
+        if (!keepsProgress) return;
         PlayerPrefs.SetInt(KEY_COUNT_THUNDER_BALL, lightningBall_Quantity);
         PlayerPrefs.SetInt(KEY_COUNT_FIRE_BALL, fireBall_Quantity);
         PlayerPrefs.SetInt(KEY_COUNT_BOMB_BALL, bombBall_Quantity);
@@ -468,6 +476,13 @@ public sealed class GameController : Component
     {
         var level = currentLevel.level;
         var stars = Math.Min(starCount, 3);
+        if (!keepsProgress)
+        {
+            _winRecorded = true;
+            wonHighestOpen = false;
+            MapController.UNLOCK_NEW_LV = false;
+            return;
+        }
         if (_winRecorded)
         {
             if (recordWonLevel(level, stars)) MapController.UNLOCK_NEW_LV = true;

@@ -5,4 +5,7 @@ public sealed record ModelRating(string model, double winRate, double meanShotsO
 {
     /// <summary>The games played.</summary>
     public int games { get; init; }
+
+    /// <summary>Games in which the level stopped letting the bot shoot (counted as lost).</summary>
+    public int stuck { get; init; }
 }

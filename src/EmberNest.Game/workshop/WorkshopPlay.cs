@@ -28,4 +28,22 @@ public static class WorkshopPlay
     }
 
     public static bool active => text is not null;
+
+    /// <summary>
+    /// Plays a level text in the game scene (through the cloud layer, as other hand-overs do): it plays as level
+    /// <paramref name="level"/>, and the game scene hands back to the workshop with the text kept.
+    /// </summary>
+    public static void Play(string levelText, int level = defaultLevel)
+    {
+        ArgumentNullException.ThrowIfNull(levelText);
+        ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
+        text = levelText;
+        asLevel = level;
+        // A text without a MODE line is a classic level; the MODE line turns it round as the board reads it.
+        GameController.currentLevel = new Board.LevelStruct(Board.GAME_MODE.GAME_CLASSIC, level);
+        Map.CloudWelcome.LoadScene(GameScene.index);
+    }
+
+    /// <summary>Where the game scene goes when the player leaves it: back to the workshop for a workshop level, else <paramref name="otherwise"/>.</summary>
+    public static int SceneAfterPlay(int otherwise) => active ? workshopScene : otherwise;
 }
