@@ -128,7 +128,7 @@ public sealed class MyLevelsPage : Component
             return;
         }
         WorkshopSession.current.playingMyLevel = entry.name;
-        controller?.PlayText(level.ToText(), level.mode);
+        controller?.PlayText(level.ToText());
     }
 
     public void CopySelected()

@@ -348,18 +348,16 @@ public sealed class WorkshopController : Component
             Say("Cannot play: " + string.Join("; ", judgement.reasons));
             return false;
         }
-        PlayText(draft.ToText(), draft.mode);
+        PlayText(draft.ToText());
         return true;
     }
 
     /// <summary>Hands a level text to the game scene through the cloud layer.</summary>
-    public void PlayText(string text, GAME_MODE mode)
+    public void PlayText(string text)
     {
         _session.draft = draft;
-        WorkshopPlay.text = text;
-        GameController.currentLevel = new LevelStruct(mode, WorkshopPlay.asLevel);
         SoundManager.Instance?.audioBackground?.Stop();
-        CloudWelcome.LoadScene(GameScene.index);
+        WorkshopPlay.Play(text);
     }
 
     public void Rate()
