@@ -104,6 +104,23 @@ public sealed class WorkshopSceneTests : IDisposable
         Assert.Equal(3, wc.board!.Shown(row, col));
     }
 
+    [Theory]
+    [InlineData(1, 4, 1, 5)]
+    [InlineData(2, 3, 3, 3)]
+    [InlineData(0, 0, 1, 0)]
+    public void A_press_in_the_gap_between_two_cells_paints_one_of_them(int r1, int c1, int r2, int c2)
+    {
+        Open();
+        wc.PickCode(5);
+        var gap = (wc.ScreenOfCell(r1, c1) + wc.ScreenOfCell(r2, c2)) / 2f;
+        _host.Press(gap);
+        _host.Step();
+        _host.Release();
+        _host.Step(2);
+        Assert.Equal(5, wc.draft[r1, c1] + wc.draft[r2, c2]);
+        Assert.Equal(1, wc.draft.Judge().balls);
+    }
+
     [Fact]
     public void A_drag_paints_every_cell_it_crosses_as_one_undo_step_and_a_drag_from_the_panel_paints_nothing()
     {

@@ -138,7 +138,7 @@ public static class WorkshopPanels
         var view = strip.gameObject.AddComponent<WorkshopRatingView>();
         view.controller = wc;
         view.strip = strip.gameObject;
-        view.text = GameHud.Text("Text", strip.transform, "", centre, new Vector2(-110f, 12f), new Vector2(820f, 150f), 28f);
+        view.text = GameHud.Text("Text", strip.transform, "", centre, new Vector2(-120f, 12f), new Vector2(800f, 150f), 27f);
         view.text.wrap = true;
 
         var sliderGo = new GameObject("Progress", strip.transform);

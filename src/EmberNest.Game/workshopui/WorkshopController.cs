@@ -35,7 +35,11 @@ public sealed class WorkshopController : Component
     public LevelDraft draft { get; private set; } = LevelDraft.Empty(GAME_MODE.GAME_CLASSIC);
 
     /// <summary>The code the next paint lays.</summary>
-    public int code { get; private set; } = 1;
+    public int code
+    {
+        get => _session?.code ?? 1;
+        private set => _session.code = value;
+    }
 
     /// <summary>The next press on the grid fills its row instead of painting a cell.</summary>
     public bool fillRowArmed { get; private set; }
@@ -318,6 +322,7 @@ public sealed class WorkshopController : Component
         {
             var entry = levels.Save(_session.name ?? FreeName(levels), draft);
             _session.name = entry.name;
+            Refresh();
             Say($"Saved as \"{entry.name}\" in My levels");
             myLevels?.Reload();
             return true;
@@ -370,6 +375,7 @@ public sealed class WorkshopController : Component
         }
         _session.rating?.Cancel();
         _session.rating = LevelRating.Start(draft, ratingRuns, seed: 1, targetRate: _session.targetRate);
+        _session.ratingStarted = Time.time;
         Say("The bot is playing the level…");
         ratingView?.Follow();
     }
@@ -407,6 +413,7 @@ public sealed class WorkshopController : Component
     }
 
     public LevelRating? rating => _session?.rating;
+    public float ratingStarted => _session?.ratingStarted ?? 0f;
     public double targetRate => _session?.targetRate ?? 0.5;
 
     public void OpenMyLevels()

@@ -35,11 +35,17 @@ public static class WorkshopGrid
         return new Vector2(local.X, local.Y + containerY + scrollRows * Geometry(mode).ySizeBox);
     }
 
-    /// <summary>The draft's editable-or-not cell under a world point (within a ball's radius of its centre), if any.</summary>
+    /// <summary>
+    /// How near a cell's centre a point must be to be in it: the farthest any point between the balls of a row and
+    /// the next lies from its nearest centre (a pitch over the root of three), so no press between balls is lost.
+    /// </summary>
+    public const float pickRadius = 0.57f;
+
+    /// <summary>The draft's cell nearest a world point, within <see cref="pickRadius"/> of its centre, if any.</summary>
     public static bool CellAt(LevelDraft draft, Vector2 world, int scrollRows, out int row, out int col)
     {
         row = col = -1;
-        var best = BoardGeometry.cellRadius * BoardGeometry.cellRadius;
+        var best = pickRadius * pickRadius;
         var g = Geometry(draft.mode);
         // The rows near the point only: its height tells which.
         var approx = (int)MathF.Round((CellWorld(draft.mode, 0, 0, scrollRows).Y - world.Y) / g.ySizeBox);

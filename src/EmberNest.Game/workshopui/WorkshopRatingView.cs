@@ -40,7 +40,8 @@ public sealed class WorkshopRatingView : Component
                 bar.gameObject.SetActive(true);
                 bar.value = (float)p;
             }
-            if (text is not null) text.text = $"The bot plays the level: {Percent(p)} of {2 * WorkshopController.ratingRuns} games";
+            var games = 2 * WorkshopController.ratingRuns;
+            if (text is not null) text.text = $"The bot plays the level: {(int)Math.Round(p * games)} of {games} games";
             cancelButton?.gameObject.SetActive(true);
             applyButton?.gameObject.SetActive(false);
             closeButton?.gameObject.SetActive(false);
@@ -51,7 +52,10 @@ public sealed class WorkshopRatingView : Component
         _shownProgress = 2;
         var result = rating.result!;
         bar?.gameObject.SetActive(false);
+        // The game's clock from the press of Rate: the rating's own time when it has none.
+        var took = result.took > TimeSpan.Zero ? result.took : TimeSpan.FromSeconds(Math.Max(0f, Time.time - controller.ratingStarted));
         if (text is not null) text.text = ResultText(result);
+        controller.Say($"Rated: {2 * WorkshopController.ratingRuns} games in {took.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
         cancelButton?.gameObject.SetActive(false);
         applyButton?.gameObject.SetActive(true);
         closeButton?.gameObject.SetActive(true);
@@ -63,13 +67,13 @@ public sealed class WorkshopRatingView : Component
     /// <summary>The result in words, one line a model, then the suggestion.</summary>
     public static string ResultText(RatingResult r) =>
         ModelLine("Player", r.player) + "\n" + ModelLine("Casual", r.casual) + "\n" +
-        $"For {Percent(r.targetRate)} wins: {r.suggestedLimit} turns  ({r.took.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s)";
+        $"For {Percent(r.targetRate)} of wins: {r.suggestedLimit} turns";
 
     private static string ModelLine(string who, ModelRating m)
     {
         var wins = m.stars.Sum();
         string Share(int i) => wins == 0 ? "-" : Percent((double)m.stars[i] / wins);
-        var shots = wins == 0 ? "no wins" : $"{m.meanShotsOfWin.ToString("0.0", CultureInfo.InvariantCulture)} shots a win";
-        return $"{who}: wins {Percent(m.winRate)}, {shots}, stars 1/2/3: {Share(0)} {Share(1)} {Share(2)}";
+        var shots = wins == 0 ? "no wins" : $"{m.meanShotsOfWin.ToString("0.0", CultureInfo.InvariantCulture)} shots";
+        return $"{who}: {Percent(m.winRate)} won, {shots}, stars {Share(0)} / {Share(1)} / {Share(2)}";
     }
 }

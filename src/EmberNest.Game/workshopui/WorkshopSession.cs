@@ -30,6 +30,10 @@ public sealed class WorkshopSession
 
     public MyLevels? levels;
 
+    /// <summary>The palette's chosen code, and when the rating under way began (the game's clock).</summary>
+    public int code = 1;
+    public float ratingStarted;
+
     /// <summary>The workshop's controller while its scene is up.</summary>
     public WorkshopController? controller;
 
