@@ -48,4 +48,7 @@ public sealed class RunningGame
 
     /// <summary>The level number a workshop level plays as.</summary>
     public int workshopLevel = Workshop.WorkshopPlay.defaultLevel;
+
+    /// <summary>How the last workshop play ended (<see cref="Workshop.WorkshopPlay.lastResult"/>).</summary>
+    public int? workshopResult;
 }

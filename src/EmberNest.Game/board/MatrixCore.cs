@@ -89,6 +89,7 @@ public sealed class MatrixCore : Component
         if (Workshop.WorkshopPlay.text is { } made)
         {
             // A level from the workshop is played as it was made, under the number it plays as.
+            Workshop.WorkshopPlay.lastResult = null;
             loadProblem = null;
             ProcessGameDataFromString(made);
             if (loadProblem is not null) ReportProblem(currentLevel, loadProblem);

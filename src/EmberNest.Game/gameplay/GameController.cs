@@ -373,6 +373,7 @@ public sealed class GameController : Component
         SoundManager.Instance?.audioBackground?.Stop();
         dragonPlayer?.setDragonCry();
         currentGameState = GAME_STATE.GAME_OVER;
+        if (!keepsProgress) Workshop.WorkshopPlay.lastResult = 0;
         StartCoroutine(showGameOverPanel());
         SoundManager.Instance?.playGameOver();
     }
@@ -478,9 +479,11 @@ public sealed class GameController : Component
         var stars = Math.Min(starCount, 3);
         if (!keepsProgress)
         {
+            // Nothing kept in the progress; the workshop hears of the stars (the shots after the win may light more).
             _winRecorded = true;
             wonHighestOpen = false;
             MapController.UNLOCK_NEW_LV = false;
+            Workshop.WorkshopPlay.lastResult = Math.Max(Workshop.WorkshopPlay.lastResult ?? 0, Math.Max(stars, 1));
             return;
         }
         if (_winRecorded)
