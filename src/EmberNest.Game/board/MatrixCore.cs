@@ -92,7 +92,11 @@ public sealed class MatrixCore : Component
             Workshop.WorkshopPlay.lastResult = null;
             loadProblem = null;
             ProcessGameDataFromString(made);
-            if (loadProblem is not null) ReportProblem(currentLevel, loadProblem);
+            if (loadProblem is not null)
+            {
+                loadProblem = $"Your level: {loadProblem}";
+                Log.Error(loadProblem);
+            }
             return true;
         }
         var n = EffectiveLevel(currentLevel);

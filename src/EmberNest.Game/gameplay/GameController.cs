@@ -343,7 +343,8 @@ public sealed class GameController : Component
             view.wonHighestOpen = wonHighestOpen;
         }
         winPanel?.SetActive(true);
-        MaxManager.instance?.ShowFullAds();
+        // A level from the workshop is no step of the journey: no card between its plays.
+        if (keepsProgress) MaxManager.instance?.ShowFullAds();
     }
 
     /// <summary>
@@ -394,7 +395,7 @@ public sealed class GameController : Component
         yield return new WaitForSeconds(goneSeconds);
         noMoveView?.SetActive(false);
         gameOverPanel?.SetActive(true);
-        MaxManager.instance?.ShowFullAds();
+        if (keepsProgress) MaxManager.instance?.ShowFullAds();
     }
 
     // ---- coins and stored progress ----
