@@ -48,4 +48,10 @@ public sealed class RunningGame
 
     /// <summary>The level number a workshop level plays as.</summary>
     public int workshopLevel = Workshop.WorkshopPlay.defaultLevel;
+
+    /// <summary>The player's own levels (<see cref="Workshop.MyLevels.ofGame"/>); none until the host gives its data folder.</summary>
+    public Workshop.MyLevels? myLevels;
+
+    /// <summary>How the last workshop play ended (<see cref="Workshop.WorkshopPlay.lastResult"/>).</summary>
+    public int? workshopResult;
 }

@@ -68,6 +68,8 @@ public class LevelDraftTests
     [InlineData(GAME_MODE.GAME_ROUND, 2, 1, 10)]
     [InlineData(GAME_MODE.GAME_ROUND, 7, 2, 8)]
     [InlineData(GAME_MODE.GAME_ROUND, 9, 0, 10)]
+    // A round even row's first cell mirrors to a twelfth column, which the level has not: it stays.
+    [InlineData(GAME_MODE.GAME_ROUND, 2, 0, 0)]
     public void Mirror_puts_a_ball_where_the_screen_shows_its_mirror_image(GAME_MODE mode, int row, int col, int mirrored)
     {
         var draft = LevelDraft.Empty(mode);

@@ -69,6 +69,7 @@ public class WorkshopPlayTests
         var view = session.controller.winPanel!.GetComponent<WinView>()!;
         // The stars and coins counted up (and in a game on the map, a chest opened) before the player goes on.
         Assert.True(session.RunUntilWinRecorded(60));
+        var stars = Math.Min(session.controller.starCount, 3);
         view.tapNext();
         Assert.True(session.host.RunUntil(() => SceneManager.activeSceneIndex != GameScene.index, 5));
 
@@ -77,6 +78,8 @@ public class WorkshopPlayTests
             Assert.Equal(before, store.values);
             Assert.Equal(WorkshopPlay.workshopScene, SceneManager.activeSceneIndex);
             Assert.Equal(Winnable, WorkshopPlay.text);
+            Assert.Equal(stars, WorkshopPlay.lastResult);
+            Assert.InRange(stars, 1, 3);
         }
         else
         {
@@ -97,9 +100,11 @@ public class WorkshopPlayTests
         PlayToTheEnd(session);
         Assert.Equal(GAME_STATE.GAME_OVER, session.controller.currentGameState);
         Assert.True(session.host.RunUntil(() => session.controller.gameOverPanel!.activeSelf, 10));
+        Assert.Equal(0, WorkshopPlay.lastResult);
 
         session.controller.gameOverPanel!.GetComponent<GameOver>()!.tapReplay();
         Assert.True(session.host.RunUntil(() => session.controller.currentGameState == GAME_STATE.GAME_PLAYING, 20));
+        Assert.Null(WorkshopPlay.lastResult);
         Assert.Equal(1, session.controller.fireTurnLeft);
         Assert.Equal(Lost, WorkshopPlay.text);
         Assert.Equal(3, GameController.currentLevel.level);

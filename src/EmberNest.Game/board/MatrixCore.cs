@@ -89,9 +89,14 @@ public sealed class MatrixCore : Component
         if (Workshop.WorkshopPlay.text is { } made)
         {
             // A level from the workshop is played as it was made, under the number it plays as.
+            Workshop.WorkshopPlay.lastResult = null;
             loadProblem = null;
             ProcessGameDataFromString(made);
-            if (loadProblem is not null) ReportProblem(currentLevel, loadProblem);
+            if (loadProblem is not null)
+            {
+                loadProblem = $"Your level: {loadProblem}";
+                Log.Error(loadProblem);
+            }
             return true;
         }
         var n = EffectiveLevel(currentLevel);

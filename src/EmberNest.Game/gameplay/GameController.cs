@@ -343,7 +343,8 @@ public sealed class GameController : Component
             view.wonHighestOpen = wonHighestOpen;
         }
         winPanel?.SetActive(true);
-        MaxManager.instance?.ShowFullAds();
+        // A level from the workshop is no step of the journey: no card between its plays.
+        if (keepsProgress) MaxManager.instance?.ShowFullAds();
     }
 
     /// <summary>
@@ -373,6 +374,7 @@ public sealed class GameController : Component
         SoundManager.Instance?.audioBackground?.Stop();
         dragonPlayer?.setDragonCry();
         currentGameState = GAME_STATE.GAME_OVER;
+        if (!keepsProgress) Workshop.WorkshopPlay.lastResult = 0;
         StartCoroutine(showGameOverPanel());
         SoundManager.Instance?.playGameOver();
     }
@@ -393,7 +395,7 @@ public sealed class GameController : Component
         yield return new WaitForSeconds(goneSeconds);
         noMoveView?.SetActive(false);
         gameOverPanel?.SetActive(true);
-        MaxManager.instance?.ShowFullAds();
+        if (keepsProgress) MaxManager.instance?.ShowFullAds();
     }
 
     // ---- coins and stored progress ----
@@ -478,9 +480,11 @@ public sealed class GameController : Component
         var stars = Math.Min(starCount, 3);
         if (!keepsProgress)
         {
+            // Nothing kept in the progress; the workshop hears of the stars (the shots after the win may light more).
             _winRecorded = true;
             wonHighestOpen = false;
             MapController.UNLOCK_NEW_LV = false;
+            Workshop.WorkshopPlay.lastResult = Math.Max(Workshop.WorkshopPlay.lastResult ?? 0, Math.Max(stars, 1));
             return;
         }
         if (_winRecorded)

@@ -50,6 +50,16 @@ public sealed class MyLevels
 
     public string folder { get; }
 
+    /// <summary>
+    /// The running game's own levels: the host sets them from its data folder (the window from <c>--data-dir</c>,
+    /// tests from a folder of their own); none outside a game or before the host set them.
+    /// </summary>
+    public static MyLevels? ofGame
+    {
+        get => RunningGame.currentOrNone?.myLevels;
+        set { if (RunningGame.currentOrNone is { } game) game.myLevels = value; }
+    }
+
     /// <summary>Every <c>*.txt</c> of the folder, by name, each with whether it plays; never throws.</summary>
     public IReadOnlyList<MyLevelEntry> List()
     {

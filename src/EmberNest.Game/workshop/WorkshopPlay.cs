@@ -30,6 +30,16 @@ public static class WorkshopPlay
     public static bool active => text is not null;
 
     /// <summary>
+    /// How the workshop level's last play ended: null while it is played (or when it was left unfinished), 0 for a loss,
+    /// 1 to 3 for a win with that many stars. Set by the game scene before it hands back to the workshop.
+    /// </summary>
+    public static int? lastResult
+    {
+        get => RunningGame.currentOrNone?.workshopResult;
+        set { if (RunningGame.currentOrNone is { } game) game.workshopResult = value; }
+    }
+
+    /// <summary>
     /// Plays a level text in the game scene (through the cloud layer, as other hand-overs do): it plays as level
     /// <paramref name="level"/>, and the game scene hands back to the workshop with the text kept.
     /// </summary>
