@@ -121,8 +121,6 @@ internal static class Program
         if (adsOff) Log("ads: no cards between levels");
         GameSetup.adService = () => EmberNest.Game.Ads.HouseCardService.Create(adsOff, Environment.TickCount);
         StoreLink.url = RateLink(Environment.GetEnvironmentVariable("EMBERNEST_RATE_URL"));
-        // The player's own levels are kept in the data folder's levels/.
-        GameSetup.SetLevelsFolder(runtime, Path.Combine(options.dataDir, EmberNest.Game.Workshop.MyLevels.folderName));
         if (options.workshop)
         {
             EmberNest.Game.Map.CloudWelcome.Create();

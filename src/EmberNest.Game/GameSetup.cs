@@ -17,10 +17,6 @@ public static class GameSetup
         runtime.RegisterScene(WorkshopScene.index, WorkshopScene.Build);
     }
 
-    /// <summary>Where the player's own levels are kept (the data folder's levels/), set by a host that has a data folder.</summary>
-    public static void SetLevelsFolder(GameRuntime runtime, string folder) =>
-        runtime.Shared<WorkshopUI.WorkshopSession>().levelsFolder = folder;
-
     /// <summary>
     /// Straight into the level workshop (<c>--workshop [FILE]</c>): what the menu would have made, then the workshop,
     /// with the level file the player named opened into it (read, never written).

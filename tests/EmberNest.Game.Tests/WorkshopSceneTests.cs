@@ -21,7 +21,7 @@ public sealed class WorkshopSceneTests : IDisposable
         _host = new HeadlessHost(new FolderResourceStore(TestGame.ContentRoot));
         GameSetup.Register(_host.runtime);
         Directory.CreateDirectory(_data);
-        GameSetup.SetLevelsFolder(_host.runtime, levelsFolder);
+        MyLevels.ofGame = MyLevels.InDataFolder(_data, _ => { });
     }
 
     public void Dispose()
@@ -307,5 +307,38 @@ public sealed class WorkshopSceneTests : IDisposable
         Assert.Equal(text, wc.draft.ToText());
         // With its undo steps: the last paint goes back.
         Assert.True(wc.draft.canUndo);
+    }
+
+    [Fact]
+    public void A_level_of_My_levels_played_keeps_its_best_stars_apart_and_the_list_comes_back_with_it_picked()
+    {
+        Directory.CreateDirectory(levelsFolder);
+        File.WriteAllText(Path.Combine(levelsFolder, "a.txt"), "LIMIT 12\n1 7 1\n");
+        File.WriteAllText(Path.Combine(levelsFolder, "b.txt"), "LIMIT 12\n2 7 2\n");
+        Open();
+        var draftBefore = wc.draft.ToText();
+        Tap("MyLevelsButton");
+        var page = wc.myLevels!;
+        Tap(page.rowButtons[1]);
+        Assert.Equal("b", page.selectedEntry!.name);
+        foreach (var stars in new[] { 2, 1 })
+        {
+            Tap(page.playButton!);
+            Assert.True(_host.RunUntil(() => SceneManager.activeSceneIndex == GameScene.index, 5));
+            Assert.StartsWith("LIMIT 12\n2 7 2 0", WorkshopPlay.text);
+            // The game scene says how the play ended and hands back (once its clouds have opened).
+            _host.RunSeconds(2);
+            WorkshopPlay.lastResult = stars;
+            _host.LoadScene(WorkshopScene.index);
+            _host.RunSeconds(1.5);
+            page = wc.myLevels!;
+            Assert.True(page.isOpen);
+            Assert.Equal("b", page.selectedEntry!.name);
+        }
+        // The best of the two plays, under the level's own key; the level being made is as it was.
+        Assert.Equal(2, _host.store.GetInt(MyLevelsPage.StarsKey("b"), 0));
+        Assert.Equal("best 2 of 3 stars, ready to play", page.rowInfo[1].text);
+        Assert.Equal("ready to play", page.rowInfo[0].text);
+        Assert.Equal(draftBefore, wc.draft.ToText());
     }
 }

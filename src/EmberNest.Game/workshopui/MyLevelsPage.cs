@@ -56,13 +56,15 @@ public sealed class MyLevelsPage : Component
 
     public void Reload()
     {
-        var keep = selectedEntry?.name;
+        var keep = selectedEntry?.name ?? WorkshopSession.current.pickedLevel;
         entries = WorkshopSession.current.Levels()?.List() ?? Array.Empty<MyLevelEntry>();
         selected = keep is null ? (entries.Count > 0 ? 0 : -1) : IndexOf(keep);
         if (selected < 0 && entries.Count > 0) selected = 0;
         page = selected < 0 ? 0 : selected / rowsPerPage;
         Draw();
     }
+
+    private void Picked() => WorkshopSession.current.pickedLevel = selectedEntry?.name;
 
     private int IndexOf(string name)
     {
@@ -257,6 +259,7 @@ public sealed class MyLevelsPage : Component
 
     private void Draw()
     {
+        Picked();
         for (var row = 0; row < rowButtons.Length; row++)
         {
             var i = page * rowsPerPage + row;

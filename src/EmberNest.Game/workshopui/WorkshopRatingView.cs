@@ -48,26 +48,31 @@ public sealed class WorkshopRatingView : Component
             return;
         }
         if (_shownFor == rating && _shownProgress > 1) return;
+        // Said once a rating, not again for a new target.
+        var sayTook = _shownFor != rating;
         _shownFor = rating;
         _shownProgress = 2;
         var result = rating.result!;
         bar?.gameObject.SetActive(false);
         // The game's clock from the press of Rate: the rating's own time when it has none.
         var took = result.took > TimeSpan.Zero ? result.took : TimeSpan.FromSeconds(Math.Max(0f, Time.time - controller.ratingStarted));
-        if (text is not null) text.text = ResultText(result);
-        controller.Say($"Rated: {2 * WorkshopController.ratingRuns} games in {took.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
+        if (text is not null) text.text = ResultText(result, controller.targetRate);
+        if (sayTook) controller.Say($"Rated: {2 * WorkshopController.ratingRuns} games in {took.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
         cancelButton?.gameObject.SetActive(false);
         applyButton?.gameObject.SetActive(true);
         closeButton?.gameObject.SetActive(true);
-        if (applyLabel is not null) applyLabel.text = $"Use {result.suggestedLimit} turns";
+        if (applyLabel is not null) applyLabel.text = $"Use {result.SuggestedLimit(controller.targetRate)} turns";
     }
+
+    /// <summary>Shows the result again for the target now chosen.</summary>
+    public void Retarget() => _shownProgress = -1;
 
     public static string Percent(double share) => Math.Round(share * 100).ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>The result in words, one line a model, then the suggestion.</summary>
-    public static string ResultText(RatingResult r) =>
+    public static string ResultText(RatingResult r, double target) =>
         ModelLine("Player", r.player) + "\n" + ModelLine("Casual", r.casual) + "\n" +
-        $"For {Percent(r.targetRate)} of wins: {r.suggestedLimit} turns";
+        $"For {Percent(target)} wins by players: {r.SuggestedLimit(target)} turns";
 
     private static string ModelLine(string who, ModelRating m)
     {

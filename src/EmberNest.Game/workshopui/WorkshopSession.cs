@@ -4,16 +4,13 @@ using EmberNest.Game.Workshop;
 namespace EmberNest.Game.WorkshopUI;
 
 /// <summary>
-/// What the workshop keeps between its openings in one running game: where the player's levels are, the file the
+/// What the workshop keeps between its openings in one running game: the file the
 /// command line asked to open, the level being worked on (so that leaving for play and coming back finds it), and
 /// which of the player's levels is being played from the list.
 /// </summary>
 public sealed class WorkshopSession
 {
     public static WorkshopSession current => GameRuntime.Current.Shared<WorkshopSession>();
-
-    /// <summary>The folder of the player's levels (the data folder's levels/); none in a game without a data folder.</summary>
-    public string? levelsFolder;
 
     /// <summary>A level file the player named on the command line, opened once into the draft and never written.</summary>
     public string? openFile;
@@ -28,8 +25,6 @@ public sealed class WorkshopSession
     /// <summary>The target win rate the rating suggests a turn limit for.</summary>
     public double targetRate = 0.5;
 
-    public MyLevels? levels;
-
     /// <summary>The palette's chosen code, and when the rating under way began (the game's clock).</summary>
     public int code = 1;
     public float ratingStarted;
@@ -40,11 +35,9 @@ public sealed class WorkshopSession
     /// <summary>The bot's rating under way or done; it goes on while the player plays the level or goes on editing.</summary>
     public LevelRating? rating;
 
-    /// <summary>The player's levels, or none without a data folder.</summary>
-    public MyLevels? Levels()
-    {
-        if (levels is not null || levelsFolder is null) return levels;
-        levels = new MyLevels(levelsFolder, line => Log.Warn(line));
-        return levels;
-    }
+    /// <summary>The level picked on the My levels page, so coming back from playing it finds it picked.</summary>
+    public string? pickedLevel;
+
+    /// <summary>The player's levels, kept in the data folder the host gave; none without one.</summary>
+    public MyLevels? Levels() => MyLevels.ofGame;
 }
