@@ -86,11 +86,18 @@ public sealed class WorkshopController : Component
         draft.changed += Refresh;
         if (problem is not null) Say(problem);
         Refresh();
-        if (_session.playingMyLevel is not null)
+        if (_session.playingMyLevel is { } played)
         {
+            // The stars of the player's own level are kept under its own key, apart from the main levels' progress.
+            if (WorkshopPlay.lastResult is > 0 and var stars && stars > PlayerPrefs.GetInt(MyLevelsPage.StarsKey(played), 0))
+            {
+                PlayerPrefs.SetInt(MyLevelsPage.StarsKey(played), stars);
+                PlayerPrefs.Save();
+            }
             _session.playingMyLevel = null;
             myLevels?.Show();
         }
+        WorkshopPlay.lastResult = null;
     }
 
     /// <summary>
@@ -395,6 +402,8 @@ public sealed class WorkshopController : Component
         Click();
         var i = Array.IndexOf(targetRates, _session.targetRate);
         _session.targetRate = targetRates[(i + 1) % targetRates.Length];
+        // A rating already in gives the new target's limit at once.
+        ratingView?.Retarget();
         ratingView?.Follow();
     }
 
@@ -402,7 +411,7 @@ public sealed class WorkshopController : Component
     public void ApplySuggestedLimit()
     {
         Click();
-        if (_session.rating?.result is { } result) SetLimit(result.suggestedLimit);
+        if (_session.rating?.result is { } result) SetLimit(result.SuggestedLimit(_session.targetRate));
     }
 
     public void CloseRating()
