@@ -341,4 +341,40 @@ public sealed class WorkshopSceneTests : IDisposable
         Assert.Equal("ready to play", page.rowInfo[0].text);
         Assert.Equal(draftBefore, wc.draft.ToText());
     }
+
+    [Fact]
+    public void Rate_shows_progress_and_a_cancel_while_painting_goes_on_then_the_result_and_its_suggested_limit()
+    {
+        Open("LIMIT 6\n1 1 7 2 2\n1 2 2 1\n");
+        Tap("Rate");
+        var view = wc.ratingView!;
+        Assert.True(view.strip!.activeSelf);
+        Assert.True(view.cancelButton!.gameObject.activeInHierarchy);
+        Assert.False(view.applyButton!.gameObject.activeInHierarchy);
+
+        // The workshop goes on working while the bot plays.
+        wc.PickCode(4);
+        _host.Press(wc.ScreenOfCell(3, 3));
+        _host.Step();
+        _host.Release();
+        _host.Step();
+        Assert.Equal(4, wc.draft[3, 3]);
+
+        Tap(view.cancelButton);
+        Assert.False(view.strip.activeSelf);
+        Assert.Equal("Rating cancelled", wc.statusText!.text);
+
+        Tap("Rate");
+        var rating = wc.rating!;
+        Assert.True(SpinWait.SpinUntil(() => rating.done, TimeSpan.FromSeconds(120)), "the rating did not end");
+        _host.Step();
+        Assert.True(view.applyButton.gameObject.activeInHierarchy);
+        Assert.StartsWith("Player: ", view.text!.text);
+        Assert.StartsWith("Rated: 80 games", wc.statusText.text);
+        Tap("Target");
+        Assert.Equal(0.7, wc.targetRate);
+        Assert.Contains("For 70% wins by players: " + rating.result!.SuggestedLimit(0.7), view.text.text);
+        Tap(view.applyButton);
+        Assert.Equal(rating.result.SuggestedLimit(0.7), wc.draft.limit);
+    }
 }

@@ -197,8 +197,10 @@ public static class WorkshopPanels
             back.color = MyLevelsPage.rowColour;
             var name = GameHud.Text("Name", b.transform, "", new Vector2(0f, 0.5f), new Vector2(215f, 14f), new Vector2(400f, 50f), 40f);
             name.align = TextAlign.Left;
-            var info = GameHud.Text("Info", b.transform, "", new Vector2(0f, 0.5f), new Vector2(440f, -24f), new Vector2(850f, 40f), 26f);
+            // A broken file's reason may take two lines.
+            var info = GameHud.Text("Info", b.transform, "", new Vector2(0f, 0.5f), new Vector2(440f, -22f), new Vector2(850f, 50f), 23f);
             info.align = TextAlign.Left;
+            info.wrap = true;
             page.rowButtons[i] = b;
             page.rowNames[i] = name;
             page.rowInfo[i] = info;

@@ -18,7 +18,7 @@ public sealed class WorkshopRatingView : Component
     public UIButton? cancelButton, applyButton, closeButton;
 
     private double _shownProgress = -1;
-    private object? _shownFor;
+    private object? _shownFor, _saidFor;
 
     /// <summary>Brings the strip up to date with the rating (called every frame by the workshop).</summary>
     public void Follow()
@@ -49,7 +49,8 @@ public sealed class WorkshopRatingView : Component
         }
         if (_shownFor == rating && _shownProgress > 1) return;
         // Said once a rating, not again for a new target.
-        var sayTook = _shownFor != rating;
+        var sayTook = _saidFor != rating;
+        _saidFor = rating;
         _shownFor = rating;
         _shownProgress = 2;
         var result = rating.result!;
