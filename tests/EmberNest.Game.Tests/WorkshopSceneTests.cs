@@ -377,4 +377,37 @@ public sealed class WorkshopSceneTests : IDisposable
         Tap(view.applyButton);
         Assert.Equal(rating.result.SuggestedLimit(0.7), wc.draft.limit);
     }
+
+    [Fact]
+    public void My_levels_renames_as_typed_copies_and_deletes_only_after_the_confirmation()
+    {
+        Directory.CreateDirectory(levelsFolder);
+        File.WriteAllText(Path.Combine(levelsFolder, "tower.txt"), "LIMIT 12\n1 7 1\n");
+        Open();
+        Tap("MyLevelsButton");
+        var page = wc.myLevels!;
+
+        Tap(page.renameButton!);
+        Assert.Equal("tower", page.renameBuffer);
+        page.Backspace();
+        page.Type("ns/../../x");
+        Tap("OK");
+        // The name is made safe: the file stays in the folder.
+        var renamed = Assert.Single(page.entries);
+        Assert.True(File.Exists(renamed.file));
+        Assert.Equal(Path.GetFullPath(levelsFolder), Path.GetDirectoryName(Path.GetFullPath(renamed.file)));
+        Assert.False(File.Exists(Path.Combine(levelsFolder, "tower.txt")));
+
+        Tap(page.copyButton!);
+        Assert.Equal(2, page.entries.Count);
+
+        Tap(page.deleteButton!);
+        Assert.True(page.confirm!.activeSelf);
+        Tap("No");
+        Assert.Equal(2, Directory.GetFiles(levelsFolder).Length);
+        Tap(page.deleteButton!);
+        Tap("Yes");
+        Assert.Single(page.entries);
+        Assert.Single(Directory.GetFiles(levelsFolder));
+    }
 }

@@ -25,6 +25,11 @@ internal sealed class KeyFrame
     public bool IsPressed(KeyboardKey key) => pressed.Contains(key);
     public bool IsDown(KeyboardKey key) => down.Contains(key);
     public bool shift => _shiftWithPress || IsDown(KeyboardKey.LeftShift) || IsDown(KeyboardKey.RightShift);
+
+    /// <summary>Ctrl came with a key pressed this frame, or is held (the workshop's Ctrl+Z and Ctrl+Y).</summary>
+    public bool ctrl => _ctrlWithPress || IsDown(KeyboardKey.LeftControl) || IsDown(KeyboardKey.RightControl);
+
+    private bool _ctrlWithPress;
     /// <summary>Alt is held: Alt+Enter belongs to the window (full screen), not to the game.</summary>
     public bool alt => IsDown(KeyboardKey.LeftAlt) || IsDown(KeyboardKey.RightAlt);
     public bool anyPressed => pressed.Count > 0;
@@ -107,6 +112,7 @@ internal sealed class KeyFrame
         repeated.Clear();
         fullscreenToggles = 0;
         _shiftWithPress = false;
+        _ctrlWithPress = false;
         wheel = 0f;
         if (events is not null)
         {
@@ -117,6 +123,7 @@ internal sealed class KeyFrame
                 if (e.action == WindowEvents.repeat) repeated.Add((KeyboardKey)e.code);
                 if (e.action != WindowEvents.press) continue;
                 if ((e.mods & WindowEvents.modShift) != 0) _shiftWithPress = true;
+                if ((e.mods & WindowEvents.modControl) != 0) _ctrlWithPress = true;
                 Pressed((KeyboardKey)e.code, (e.mods & WindowEvents.modAlt) != 0);
             }
         }

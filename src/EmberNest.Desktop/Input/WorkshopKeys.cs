@@ -30,7 +30,7 @@ internal static class WorkshopKeys
         // Characters count only while a name is typed: none kept from before.
         while (Raylib.GetCharPressed() != 0) { }
 
-        var ctrl = frame.IsDown(KeyboardKey.LeftControl) || frame.IsDown(KeyboardKey.RightControl);
+        var ctrl = frame.ctrl;
         foreach (var key in frame.pressed.Concat(frame.repeated))
         {
             if (ctrl)

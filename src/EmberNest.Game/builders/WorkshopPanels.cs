@@ -195,10 +195,10 @@ public static class WorkshopPanels
             b.onClick = () => page.Select(row);
             var back = b.GetComponent<UIImage>()!;
             back.color = MyLevelsPage.rowColour;
-            var name = GameHud.Text("Name", b.transform, "", new Vector2(0f, 0.5f), new Vector2(215f, 14f), new Vector2(400f, 50f), 40f);
+            var name = GameHud.Text("Name", b.transform, "", new Vector2(0f, 0.5f), new Vector2(215f, 18f), new Vector2(400f, 46f), 38f);
             name.align = TextAlign.Left;
             // A broken file's reason may take two lines.
-            var info = GameHud.Text("Info", b.transform, "", new Vector2(0f, 0.5f), new Vector2(440f, -22f), new Vector2(850f, 50f), 23f);
+            var info = GameHud.Text("Info", b.transform, "", new Vector2(0f, 0.5f), new Vector2(440f, -25f), new Vector2(850f, 46f), 22f);
             info.align = TextAlign.Left;
             info.wrap = true;
             page.rowButtons[i] = b;

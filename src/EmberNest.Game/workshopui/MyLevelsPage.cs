@@ -165,6 +165,8 @@ public sealed class MyLevelsPage : Component
         Act(() =>
         {
             levels.Delete(entry.name);
+            // A new level of the same name starts without the old one's stars.
+            PlayerPrefs.SetInt(StarsKey(entry.name), 0);
             if (WorkshopSession.current.name == entry.name) WorkshopSession.current.name = null;
             Reload();
             Say($"Deleted \"{entry.name}\"");
@@ -212,6 +214,13 @@ public sealed class MyLevelsPage : Component
         Act(() =>
         {
             var renamed = levels.Rename(entry.name, wanted);
+            // Its stars go with it.
+            var stars = PlayerPrefs.GetInt(StarsKey(entry.name), 0);
+            if (stars > 0)
+            {
+                PlayerPrefs.SetInt(StarsKey(renamed.name), stars);
+                PlayerPrefs.SetInt(StarsKey(entry.name), 0);
+            }
             if (WorkshopSession.current.name == entry.name) WorkshopSession.current.name = renamed.name;
             Reload();
             selected = IndexOf(renamed.name);
