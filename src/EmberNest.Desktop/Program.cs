@@ -87,8 +87,6 @@ internal static class Program
         var deviceId = DeviceIdentity.LoadOrCreate(options.dataDir, line => Log("warning: " + line));
         if (options.mute) Log("sound: muted");
 
-        // The sounds are made while the art is painted.
-        _ = Task.Run(() => EmberNest.Game.Audio.SoundBank.shared);
         // Asked to quit by the system or the terminal: closed as by the window's button, not torn down mid-frame.
         using var closeSignal = new CloseSignal();
         using var host = DesktopHost.Open(Log);

@@ -46,6 +46,13 @@ internal sealed class ArtAtlas : IDisposable
         (TrayScene.itemKey, TrayArt.Item),
     }.Concat(MapArt.pictures).Concat(PanelArt.pictures).ToArray();
 
+    /// <summary>
+    /// The pictures as large as the window they are painted for (the sky, the menu's backdrop, the map's page):
+    /// drawn at their own size in the window's first size and larger in a larger one, so they need no mip levels
+    /// (a window shrunk below its first size draws them filtered from the full picture).
+    /// </summary>
+    public static readonly HashSet<string> ownSize = new(StringComparer.Ordinal) { SpriteKeys.Sky, SpriteKeys.MenuBackdrop, SpriteKeys.MapPage };
+
     /// <summary>Paints every picture (in parallel: painting touches nothing shared), as RGBA bytes.</summary>
     public static (string key, int width, int height, byte[] rgba)[] PaintAll()
     {
@@ -71,7 +78,7 @@ internal sealed class ArtAtlas : IDisposable
         var atlas = new ArtAtlas();
         var hits = PictureCache.hits;
         PictureCache.PruneInBackground();
-        var tasks = pictures.Select(p => Task.Run(() => PictureCache.GetOrPaint(p.key, p.paint))).ToArray();
+        var tasks = pictures.Select(p => Task.Run(() => PictureCache.GetOrPaint(p.key, p.paint, mipmapped: !ownSize.Contains(p.key)))).ToArray();
         // Uploaded in the list's order as each is ready, while the rest are still being painted.
         for (var i = 0; i < tasks.Length; i++)
         {
