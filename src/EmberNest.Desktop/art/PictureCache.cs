@@ -43,6 +43,12 @@ internal static class PictureCache
     public static MippedPicture GetOrPaint(string key, Func<Canvas> paint, bool mipmapped = true) =>
         GetOrPaintSet(key, () => new[] { MippedPicture.From(paint(), mipmapped) })[0];
 
+    /// <summary>Whether pictures are kept on disk in this run.</summary>
+    public static bool keeping => folder is not null;
+
+    /// <summary>Whether the cache holds a file for <paramref name="key"/> (not whether it would pass its checks).</summary>
+    public static bool IsKept(string key) => folder is { } f && File.Exists(Path.Combine(f, buildFolder, FileName(key)));
+
     /// <summary>Pictures painted together: from the cache, or painted (and then kept).</summary>
     public static MippedPicture[] GetOrPaintSet(string key, Func<MippedPicture[]> paint)
     {
