@@ -191,7 +191,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             if (frameMs is not null) frameMs[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bench?.FrameDone(shown, start);
+            bench?.FrameDone(shown, start, runtime.scene.buildIndex);
             if (bench is { isOver: true }) break;
             // No rate of the game's own (0 or less) means the window's usual 60.
             var fps = runtime.platform.targetFrameRate;

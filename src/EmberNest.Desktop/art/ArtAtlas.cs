@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using EmberNest.Game.Scenes;
 using Raylib_cs;
@@ -100,6 +101,7 @@ internal sealed class ArtAtlas : IDisposable
     /// driver, which under software GL took about 100 ms for some sizes, and averaged by alpha so that clear
     /// pixels do not darken the edges.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static (byte[] chain, int levels) MipChain(byte[] rgba, int width, int height)
     {
         var count = 1;
