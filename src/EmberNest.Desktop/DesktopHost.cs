@@ -59,6 +59,7 @@ internal sealed class DesktopHost : IDisposable
         // and under software GL it made a frame about 75 % slower.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         SoftwareRenderer.PreferFewThreads();
+        SystemHeap.KeepLargeBlocksApart();
         Raylib.InitWindow(defaultWidth, defaultHeight, title);
         if (!Raylib.IsWindowReady())
         {
@@ -139,6 +140,7 @@ internal sealed class DesktopHost : IDisposable
         var frame = 0;
         var screenshotTaken = false;
         var screenshotFailed = false;
+        var scene = runtime.scene;
         // Allocation is counted over the second half of a smoke run: the first holds the level's opening and the
         // first use of every path (tables growing to size), the second the steady frames.
         long allocatedAtHalf = 0;
@@ -171,6 +173,11 @@ internal sealed class DesktopHost : IDisposable
             }
 
             shown = false;
+            if (!ReferenceEquals(runtime.scene, scene))
+            {
+                scene = runtime.scene;
+                _art.SceneChanged();
+            }
             runtime.Frame(dt, draw);
             _input.AfterFrame();
             runtime.audio.Update();
@@ -183,6 +190,7 @@ internal sealed class DesktopHost : IDisposable
                     screenshotTaken = true;
                 }
                 Raylib.EndDrawing();
+                _art.FrameShown();
             }
             else
             {

@@ -6,11 +6,30 @@ using Raylib_cs;
 namespace EmberNest.Desktop.Art;
 
 /// <summary>
-/// Every picture the game names, painted once at start-up and kept as a texture; the frame only draws textures.
+/// Every picture the game names, painted once and kept as a texture; the frame only draws textures. With the
+/// picture cache, a picture is read from it and uploaded the first time it is drawn, and let go again soon after
+/// a change of scene if the new scene does not draw it: only what a scene shows is held (under software GL the
+/// driver keeps every texture in the process's memory). Without the cache every picture is painted and uploaded
+/// at start, and kept.
 /// </summary>
 internal sealed class ArtAtlas : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private sealed class Held(Texture2D texture)
+    {
+        public readonly Texture2D texture = texture;
+        /// <summary>The scene (counted from the start) in which it was last drawn.</summary>
+        public int scene;
+        /// <summary>Taken by figure parts, which keep the texture: never let go.</summary>
+        public bool pinned;
+    }
+
+    /// <summary>Frames shown in a new scene before what it did not draw is let go: its first frames draw all it shows.</summary>
+    public const int framesBeforeLettingGo = 30;
+
+    private readonly Dictionary<string, Held> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Canvas>> _paint = new(StringComparer.Ordinal);
+    private int _scene;
+    private int _framesInScene;
 
     /// <summary>The pictures by sprite key, the slowest to paint first.</summary>
     public static readonly (string key, Func<Canvas> paint)[] pictures = new (string key, Func<Canvas> paint)[]
@@ -79,21 +98,70 @@ internal sealed class ArtAtlas : IDisposable
         var atlas = new ArtAtlas();
         var hits = PictureCache.hits;
         PictureCache.PruneInBackground();
-        var tasks = pictures.Select(p => Task.Run(() => PictureCache.GetOrPaint(p.key, p.paint, mipmapped: !ownSize.Contains(p.key)))).ToArray();
-        // Uploaded in the list's order as each is ready, while the rest are still being painted.
+        // What the cache keeps is read when first drawn; the rest is painted now, side by side, and kept there.
+        var todo = pictures.Where(p => !PictureCache.IsKept(p.key)).ToArray();
+        var tasks = todo.Select(p => Task.Run(() => PictureCache.GetOrPaint(p.key, p.paint, mipmapped: !ownSize.Contains(p.key)))).ToArray();
+        foreach (var p in pictures) atlas._paint[p.key] = p.paint;
+        // Uploaded in the list's order as each is ready, while the rest are still being painted, unless the
+        // cache now has it.
         for (var i = 0; i < tasks.Length; i++)
         {
-            atlas._textures[pictures[i].key] = tasks[i].GetAwaiter().GetResult().Upload();
+            var picture = tasks[i].GetAwaiter().GetResult();
             tasks[i] = null!;
+            if (!PictureCache.IsKept(todo[i].key)) atlas._textures[todo[i].key] = new Held(picture.Upload()) { pinned = true };
         }
-        log($"art: {atlas._textures.Count} pictures ready in {watch.ElapsedMilliseconds} ms ({PictureCache.hits - hits} from the cache)");
+        log($"art: {pictures.Length} pictures ready in {watch.ElapsedMilliseconds} ms ({todo.Length} painted, {atlas._textures.Count} uploaded now)");
         current = atlas;
         return atlas;
     }
 
-    public bool TryGet(string key, out Texture2D texture) => _textures.TryGetValue(key, out texture);
+    /// <summary>
+    /// The picture's texture, uploaded now if it is not held (read from the cache, or painted if that fails).
+    /// <paramref name="keep"/>: the caller keeps the texture, so it is never let go.
+    /// </summary>
+    public bool TryGet(string key, out Texture2D texture, bool keep = false)
+    {
+        if (!_textures.TryGetValue(key, out var held))
+        {
+            if (!_paint.TryGetValue(key, out var paint))
+            {
+                texture = default;
+                return false;
+            }
+            held = new Held(PictureCache.GetOrPaint(key, paint, mipmapped: !ownSize.Contains(key)).Upload());
+            _textures[key] = held;
+        }
+        held.scene = _scene;
+        held.pinned |= keep;
+        texture = held.texture;
+        return true;
+    }
 
+    /// <summary>How many pictures are uploaded now.</summary>
     public int count => _textures.Count;
+
+    /// <summary>The host tells of a new scene; what it does not draw in its first frames is let go.</summary>
+    public void SceneChanged()
+    {
+        _scene++;
+        _framesInScene = 0;
+    }
+
+    /// <summary>After each frame handed to the screen.</summary>
+    public void FrameShown()
+    {
+        if (++_framesInScene != framesBeforeLettingGo || _scene == 0) return;
+        List<string>? gone = null;
+        foreach (var (key, held) in _textures)
+        {
+            if (held.pinned || held.scene == _scene || !PictureCache.IsKept(key)) continue;
+            Raylib.UnloadTexture(held.texture);
+            (gone ??= new()).Add(key);
+        }
+        if (gone is null) return;
+        foreach (var key in gone) _textures.Remove(key);
+        SystemHeap.Trim();
+    }
 
     /// <summary>
     /// The picture followed by each half-size level down to one pixel, as one block, made in place. Balls are
@@ -152,7 +220,7 @@ internal sealed class ArtAtlas : IDisposable
     public void Dispose()
     {
         if (current == this) current = null;
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var held in _textures.Values) Raylib.UnloadTexture(held.texture);
         _textures.Clear();
     }
 }

@@ -86,7 +86,7 @@ internal sealed class PaintedParts
         for (var i = 0; i < pictures.Length; i++)
         {
             var key = i < _atlasKeys.Length ? _atlasKeys[i] : null;
-            if (key is not null && ArtAtlas.current?.TryGet(key, out var shared) == true) textures[i] = shared;
+            if (key is not null && ArtAtlas.current?.TryGet(key, out var shared, keep: true) == true) textures[i] = shared;
             // Without the atlas (or without that picture in it) the part is painted after all.
             else textures[i] = (pictures[i] ?? _paintOne!(i)).Upload();
         }
