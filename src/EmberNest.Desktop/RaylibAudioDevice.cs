@@ -59,13 +59,18 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return new RaylibAudioDevice();
     }
 
+    /// <summary>Clips longer than this (the music) are made ahead, off the main thread, once a source holds them.</summary>
+    private const float makeAheadSeconds = 5f;
+
     /// <summary>
-    /// Nothing yet: a clip is made and handed to raylib the first time it is played, so that sounds never heard
-    /// cost neither the time to make them nor the memory raylib holds them in (it keeps every loaded clip in the
-    /// device's own format, several times the size of ours).
+    /// A clip is made and handed to raylib the first time it is played, so that sounds never heard cost neither
+    /// the time to make them nor the memory raylib holds them in (it keeps every loaded clip in the device's own
+    /// format, several times the size of ours). Only the long pieces of music are made ahead, so that starting
+    /// one does not hold up a frame.
     /// </summary>
     public void Prepare(AudioSource source)
     {
+        if (!_disposed && source.clip is { isMade: false } clip && clip.length > makeAheadSeconds) _ = Task.Run(() => clip.samples);
     }
 
     public void Play(AudioSource source)
