@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Diagnostics;
 using EmberNest.Game.Scenes;
 using Raylib_cs;
 
@@ -28,6 +27,7 @@ internal sealed class ArtAtlas : IDisposable
 
     private readonly Dictionary<string, Held> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<Canvas>> _paint = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<MippedPicture?>> _painting = new(StringComparer.Ordinal);
     private int _scene;
     private int _framesInScene;
 
@@ -89,28 +89,26 @@ internal sealed class ArtAtlas : IDisposable
     public static ArtAtlas? current { get; private set; }
 
     /// <summary>
-    /// Paints the pictures (or reads them from the picture cache) and uploads them; needs the window's graphics
-    /// context. Each picture's bytes are let go as soon as it is uploaded.
+    /// Starts painting what the picture cache does not keep yet, side by side off the main thread, into the cache;
+    /// every picture is then uploaded when first drawn, so the first frame waits only for what it shows. Needs the
+    /// window's graphics context.
     /// </summary>
     public static ArtAtlas Load(Action<string> log)
     {
-        var watch = Stopwatch.StartNew();
         var atlas = new ArtAtlas();
-        var hits = PictureCache.hits;
         PictureCache.PruneInBackground();
-        // What the cache keeps is read when first drawn; the rest is painted now, side by side, and kept there.
-        var todo = pictures.Where(p => !PictureCache.IsKept(p.key)).ToArray();
-        var tasks = todo.Select(p => Task.Run(() => PictureCache.GetOrPaint(p.key, p.paint, mipmapped: !ownSize.Contains(p.key)))).ToArray();
-        foreach (var p in pictures) atlas._paint[p.key] = p.paint;
-        // Uploaded in the list's order as each is ready, while the rest are still being painted, unless the
-        // cache now has it.
-        for (var i = 0; i < tasks.Length; i++)
+        foreach (var p in pictures)
         {
-            var picture = tasks[i].GetAwaiter().GetResult();
-            tasks[i] = null!;
-            if (!PictureCache.IsKept(todo[i].key)) atlas._textures[todo[i].key] = new Held(picture.Upload()) { pinned = true };
+            atlas._paint[p.key] = p.paint;
+            if (PictureCache.IsKept(p.key)) continue;
+            // Once kept, the bytes are dropped and read again when drawn; kept only when the cache could not take them.
+            atlas._painting[p.key] = Task.Run(() =>
+            {
+                var picture = PictureCache.GetOrPaint(p.key, p.paint, mipmapped: !ownSize.Contains(p.key));
+                return PictureCache.IsKept(p.key) ? null : picture;
+            });
         }
-        log($"art: {pictures.Length} pictures ready in {watch.ElapsedMilliseconds} ms ({todo.Length} painted, {atlas._textures.Count} uploaded now)");
+        log($"art: {pictures.Length} pictures, {atlas._painting.Count} to paint");
         current = atlas;
         return atlas;
     }
@@ -128,7 +126,10 @@ internal sealed class ArtAtlas : IDisposable
                 texture = default;
                 return false;
             }
-            held = new Held(PictureCache.GetOrPaint(key, paint, mipmapped: !ownSize.Contains(key)).Upload());
+            MippedPicture? painted = null;
+            if (_painting.Remove(key, out var painting)) painted = painting.GetAwaiter().GetResult();
+            // Painted but not kept by the cache: held for good, as it could not be read again.
+            held = new Held((painted ?? PictureCache.GetOrPaint(key, paint, mipmapped: !ownSize.Contains(key))).Upload()) { pinned = painted is not null };
             _textures[key] = held;
         }
         held.scene = _scene;
