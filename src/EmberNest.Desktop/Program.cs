@@ -88,8 +88,6 @@ internal static class Program
         var deviceId = DeviceIdentity.LoadOrCreate(options.dataDir, line => Log("warning: " + line));
         if (options.mute) Log("sound: muted");
 
-        // The sounds are made while the art is painted.
-        _ = Task.Run(() => EmberNest.Game.Audio.SoundBank.shared);
         // Painted pictures are kept between runs in the data folder; set before the window paints any.
         PictureCache.folder = Path.Combine(options.dataDir, "cache");
         PictureCache.log = Log;

@@ -17,7 +17,7 @@ internal static class CloudFigure
     private const int columns = 3;
     private const int rows = 4;
 
-    private static readonly PaintedParts parts = new(() => PictureCache.GetOrPaintSet("cloud", () => Pictures().Select(MippedPicture.From).ToArray()));
+    private static readonly PaintedParts parts = new("cloud", () => Pictures().Select(MippedPicture.From).ToArray());
     private static readonly List<FigureStamp> stamps = new();
 
     public static void RegisterAll()
