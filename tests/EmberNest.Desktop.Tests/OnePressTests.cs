@@ -34,7 +34,7 @@ public sealed class OnePressTests
             GameSetup.Register(host.runtime);
             GameSetup.adService = () => HouseCardService.Create(false, seed);
             host.resources.Set("Levels/4", level);
-            GameSetup.StartAtLevel(host.runtime, 4);
+            GameSetup.StartAtLevel(host.runtime, 4, cloudsParted: true);
             var desk = new Desk(host);
             Assert.True(host.RunUntil(() => desk.gc.currentGameState == GAME_STATE.GAME_PLAYING && desk.gc.gun!.readyToFire, 20), "play did not begin");
             return desk;
@@ -45,11 +45,10 @@ public sealed class OnePressTests
         {
             var host = new HeadlessHost(new FolderResourceStore(Path.Combine(AppContext.BaseDirectory, "content")));
             GameSetup.Register(host.runtime);
-            GameSetup.CreateSurvivors();
             host.store.SetInt(GameController.KEY_LASTLOCK_LEVEL, lastLock);
             // A player who has been here before: the panel does not open by itself.
             host.store.SetInt(GameController.StarKey(1), 3);
-            host.LoadScene(MapScene.index);
+            GameSetup.StartAtMap(host.runtime, cloudsParted: true);
             var desk = new Desk(host);
             desk.Idle(0.5);
             if (desk.map.confirmPanel!.activeSelf)

@@ -25,7 +25,11 @@ public sealed class CloudWelcome : Component
 
 
     /// <summary>Makes the cloud layer, on a canvas of its own above every other, kept through scene loads.</summary>
-    public static CloudWelcome Create()
+    /// <param name="parted">
+    /// false: the game opens under closed clouds, which part over its first scene (the window);
+    /// true: they have parted already and let the first press through (a headless game that plays from its first frame)
+    /// </param>
+    public static CloudWelcome Create(bool parted = false)
     {
         if (Instance is { } live && IsAlive(live)) return live;
         var go = new GameObject("CloudWelcome");
@@ -41,6 +45,14 @@ public sealed class CloudWelcome : Component
         f.DefineAnimation(UiModels.cloudClose, UiModels.cloudCloseLength);
         var cloud = go.AddComponent<CloudWelcome>();
         cloud.figure = f;
+        if (parted)
+        {
+            cloud.runCloudOpen();
+            f.state.Update(UiModels.cloudOpenLength);
+            cloud.CancelInvoke(nameof(removeRaycast));
+            cloud.removeRaycast();
+            return cloud;
+        }
         // The game opens under closed clouds, which part over its first scene.
         cloud.runCloudClose();
         f.state.Update(UiModels.cloudCloseLength);
