@@ -7,7 +7,7 @@ namespace EmberNest.Game.Shooter;
 /// <summary>The special-ball hint: each tap of its animation on the bag really opens the tray, which shuts a second later.</summary>
 public sealed class TutDragonShop : Component
 {
-    public string tapEvent = "tap";
+    public string tapEvent = FigureAnimations.tipTapEvent;
     public Figure? figure;
 
     /// <summary>How long the tray stays open after a tap.</summary>

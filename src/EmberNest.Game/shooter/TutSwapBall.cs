@@ -7,7 +7,7 @@ namespace EmberNest.Game.Shooter;
 /// <summary>The tap-to-swap hint: each tap of its animation on the gun really swaps the gun's two balls.</summary>
 public sealed class TutSwapBall : Component
 {
-    public string tapEvent = "tap";
+    public string tapEvent = FigureAnimations.tipTapEvent;
     public Figure? figure;
 
     protected override void Awake()

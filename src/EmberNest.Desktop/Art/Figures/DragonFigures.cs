@@ -33,13 +33,14 @@ internal static class DragonFigures
     /// <summary>Registers the dragon models and starts painting their parts. Calling it again does nothing more.</summary>
     public static void RegisterAll()
     {
-        FigureArt.Register(FigureModels.playerDragon, DrawPlayer);
-        FigureArt.Register(FigureModels.babyDragon, DrawBaby);
-        FigureArt.Register(FigureModels.dadDragon, DrawDad);
-        FigureArt.Register(FigureModels.trappedBaby, DrawTrappedBaby);
-        FigureArt.Register(FigureModels.trappedDad, DrawTrappedDad);
-        FigureArt.Register(FigureModels.targetBaby, DrawTargetBaby);
-        FigureArt.Register(FigureModels.targetDad, DrawTargetDad);
+        FigureArt.Register(FigureModels.playerDragon, DrawPlayer, [FigureAnimations.dragonIdle, FigureAnimations.dragonFire,
+            FigureAnimations.dragonLooking, FigureAnimations.dragonGreeting, FigureAnimations.dragonCry]);
+        FigureArt.Register(FigureModels.babyDragon, DrawBaby, [FigureAnimations.dragonFly]);
+        FigureArt.Register(FigureModels.dadDragon, DrawDad, [FigureAnimations.dragonFly]);
+        FigureArt.Register(FigureModels.trappedBaby, DrawTrappedBaby, [FigureAnimations.dragonIdle, FigureAnimations.dragonBreakBall]);
+        FigureArt.Register(FigureModels.trappedDad, DrawTrappedDad, [FigureAnimations.dragonIdle, FigureAnimations.dragonBreakBall]);
+        FigureArt.Register(FigureModels.targetBaby, DrawTargetBaby, [FigureAnimations.dragonNormal, FigureAnimations.dragonGetItem]);
+        FigureArt.Register(FigureModels.targetDad, DrawTargetDad, [FigureAnimations.dragonNormal, FigureAnimations.dragonGetItem]);
         parts.Start();
     }
 
@@ -145,14 +146,14 @@ internal static class DragonFigures
         if (c.tint.A == 0) return;
         var tex = Get();
         var f = FrameOf(c);
-        var breathe = MathF.Sin(Cycle(c, 0, DragonBuilder.idleLength) * MathF.Tau);
+        var breathe = MathF.Sin(Cycle(c, 0, FigureAnimations.dragonIdleLength) * MathF.Tau);
         var (overlay, p, _) = Track(c, 1);
 
         var headTurn = 1.5f * breathe;
         var headOffset = new Vector2(0f, -0.012f * breathe);
         var bodyOffset = Vector2.Zero;
         var bodyStretch = 1f + 0.02f * breathe;
-        var tailTurn = 7f * MathF.Sin(Cycle(c, 0, DragonBuilder.idleLength) * MathF.Tau * 2f);
+        var tailTurn = 7f * MathF.Sin(Cycle(c, 0, FigureAnimations.dragonIdleLength) * MathF.Tau * 2f);
         float wingRight = 3f * breathe, wingLeft = 3f * breathe;
         var head = Part.HeadNormal;
         var blast = -1f;
@@ -160,7 +161,7 @@ internal static class DragonFigures
 
         switch (overlay)
         {
-            case DragonBuilder.fire:
+            case FigureAnimations.dragonFire:
             {
                 // A breath in (the head pulls back), the blast, then the head settles.
                 var gather = Ink.Smooth(0f, 0.15f, p) * (1f - Ink.Smooth(0.15f, 0.25f, p));
@@ -173,7 +174,7 @@ internal static class DragonFigures
                 blast = p - 0.15f;
                 break;
             }
-            case DragonBuilder.looking:
+            case FigureAnimations.dragonLooking:
             {
                 var e = EaseOut(p);
                 headOffset += new Vector2(0f, -0.055f * e);
@@ -181,7 +182,7 @@ internal static class DragonFigures
                 if (e > 0.35f) head = Part.HeadUp;
                 break;
             }
-            case DragonBuilder.greeting:
+            case FigureAnimations.dragonGreeting:
             {
                 var phase = p * MathF.Tau;
                 head = Part.HeadHappy;
@@ -192,7 +193,7 @@ internal static class DragonFigures
                 bodyOffset += new Vector2(0f, -0.02f * hop);
                 break;
             }
-            case DragonBuilder.cry:
+            case FigureAnimations.dragonCry:
             {
                 // Sobbing: the shoulders shake, the head hangs, the wings droop.
                 var sob = MathF.Sin(p * MathF.Tau * 6f);
@@ -257,13 +258,13 @@ internal static class DragonFigures
     private static void DrawBaby(FigureDrawContext c)
     {
         if (c.tint.A == 0) return;
-        FlyingBaby(Get(), FrameOf(c), Cycle(c, 0, DragonBuilder.babyFlyLength), 1f);
+        FlyingBaby(Get(), FrameOf(c), Cycle(c, 0, FigureAnimations.babyFlyLength), 1f);
     }
 
     private static void DrawDad(FigureDrawContext c)
     {
         if (c.tint.A == 0) return;
-        FlyingDad(Get(), FrameOf(c), Cycle(c, 0, DragonBuilder.dadFlyLength), 1f);
+        FlyingDad(Get(), FrameOf(c), Cycle(c, 0, FigureAnimations.dadFlyLength), 1f);
     }
 
     /// <summary>The wings are up at the start of a beat and down half-way, where the body is lifted highest.</summary>
@@ -305,9 +306,9 @@ internal static class DragonFigures
         var tex = Get();
         var f = FrameOf(c);
         var (name, _, time) = Track(c, 0);
-        if (name != DragonBuilder.breakBall)
+        if (name != FigureAnimations.dragonBreakBall)
         {
-            var sway = MathF.Sin(Cycle(c, 0, DragonBuilder.trappedIdleLength) * MathF.Tau);
+            var sway = MathF.Sin(Cycle(c, 0, FigureAnimations.trappedIdleLength) * MathF.Tau);
             Layer(tex[(int)Part.Egg], f, Vector2.Zero, 2.5f * sway, default, new Vector2(1f + 0.015f * sway, 1f - 0.015f * sway));
             return;
         }
@@ -352,9 +353,9 @@ internal static class DragonFigures
         var tex = Get();
         var f = FrameOf(c);
         var (name, _, time) = Track(c, 0);
-        if (name != DragonBuilder.breakBall)
+        if (name != FigureAnimations.dragonBreakBall)
         {
-            var breathe = MathF.Sin(Cycle(c, 0, DragonBuilder.trappedIdleLength) * MathF.Tau);
+            var breathe = MathF.Sin(Cycle(c, 0, FigureAnimations.trappedIdleLength) * MathF.Tau);
             Layer(tex[(int)Part.DadPicture], f, new Vector2(0f, 0.9f), 0f, default, new Vector2(1f - 0.006f * breathe, 1f + 0.012f * breathe));
             return;
         }
@@ -405,7 +406,7 @@ internal static class DragonFigures
         var turn = 0f;
         var scale = new Vector2(1f);
         var cheer = 0f;
-        if (name == DragonBuilder.getItem)
+        if (name == FigureAnimations.dragonGetItem)
         {
             // A hop with a squash on landing, a flash and sparkles.
             var up = Math.Min(1f, p / 0.5f);
@@ -418,7 +419,7 @@ internal static class DragonFigures
         }
         else
         {
-            var rest = Cycle(c, 0, DragonBuilder.normalLength) * MathF.Tau;
+            var rest = Cycle(c, 0, FigureAnimations.dragonNormalLength) * MathF.Tau;
             offset.Y = -0.03f * MathF.Sin(rest);
             turn = 3f * MathF.Sin(rest + 0.8f);
         }
