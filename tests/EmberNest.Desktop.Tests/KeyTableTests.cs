@@ -83,7 +83,7 @@ public sealed class KeyTableTests
             Assert.True(k.gun.drawLine!.draw);
             Assert.True(k.gun.drawLine.firstChainCount > 0);
             Assert.True(DrawLine.waypoints[1].X < k.gun.drawLine.firePoint.X);
-            Assert.Equal(-2 * DesktopKeys.aimStep, k.keys.aim.angle, 3);
+            Assert.Equal(-2 * GameControls.aimStep, k.keys.aim.angle, 3);
             var ball = k.gun.fireBall!;
             k.Press(KeyboardKey.Enter);
             k.Idle(0.05);
@@ -96,10 +96,10 @@ public sealed class KeyTableTests
             held.down.Add(KeyboardKey.D);
             k.Press(KeyboardKey.D);
             for (var i = 0; i < 60; i++) k.Frame(held);
-            Assert.InRange(k.keys.aim.angle, 2f + DesktopKeys.aimSpeed * (1f - DesktopKeys.holdDelay) - 2f, 2f + DesktopKeys.aimSpeed * (1f - DesktopKeys.holdDelay) + 2f);
+            Assert.InRange(k.keys.aim.angle, 2f + GameControls.aimSpeed * (1f - GameControls.holdDelay) - 2f, 2f + GameControls.aimSpeed * (1f - GameControls.holdDelay) + 2f);
             var before = k.keys.aim.angle;
             k.Frame(KeyFrame.Of(KeyboardKey.LeftShift, KeyboardKey.A));
-            Assert.Equal(before - DesktopKeys.fineAimStep, k.keys.aim.angle, 3);
+            Assert.Equal(before - GameControls.fineAimStep, k.keys.aim.angle, 3);
         },
         ["Escape while aiming drops the aim without a shot"] = k =>
         {
@@ -169,7 +169,7 @@ public sealed class KeyTableTests
         {
             var lean = new KeyFrame { stick = KeyFrame.DeadZone(new System.Numerics.Vector2(1f, 0f)) };
             for (var i = 0; i < 30; i++) k.Frame(lean);
-            Assert.Equal(DesktopKeys.aimSpeed * 0.5f, k.keys.aim.angle, 1);
+            Assert.Equal(GameControls.aimSpeed * 0.5f, k.keys.aim.angle, 1);
             Assert.True(k.gun.drawLine!.draw);
             // A resting stick's drift turns nothing.
             Assert.Equal(System.Numerics.Vector2.Zero, KeyFrame.DeadZone(new System.Numerics.Vector2(0.2f, -0.25f)));
@@ -232,7 +232,7 @@ public sealed class KeyTableTests
         for (var i = 0; i < 40 && SceneManager.activeSceneIndex == GameScene.index; i++)
         {
             k.Idle(0.5);
-            if (DesktopKeys.Button(ButtonRole.Main) is not null) k.Press(KeyboardKey.Enter);
+            if (GameControls.Button(ButtonRole.Main) is not null) k.Press(KeyboardKey.Enter);
         }
         Assert.True(k.host.RunUntil(() => SceneManager.activeSceneIndex == MapScene.index && MapController.Instance is not null, 10));
         var map = MapController.Instance!;

@@ -56,7 +56,7 @@ public sealed class MapKeyTests
         // A quick tap: down and up between two frames.
         desk.Frame(Released(KeyFrame.Of(key)));
         desk.Idle(0.1);
-        Assert.Equal(sign * DesktopKeys.arrowStep, AvatarY(desk) - y, 2);
+        Assert.Equal(sign * GameControls.arrowStep, AvatarY(desk) - y, 2);
 
         y = AvatarY(desk);
         var held = new KeyFrame();
@@ -64,7 +64,7 @@ public sealed class MapKeyTests
         desk.Press(key);
         for (var i = 0; i < 60; i++) desk.Frame(held);
         var moved = (AvatarY(desk) - y) * sign;
-        Assert.InRange(moved, DesktopKeys.arrowStep + DesktopKeys.arrowSpeed * 0.7f, DesktopKeys.arrowStep + DesktopKeys.arrowSpeed * 0.8f);
+        Assert.InRange(moved, GameControls.arrowStep + GameControls.arrowSpeed * 0.7f, GameControls.arrowStep + GameControls.arrowSpeed * 0.8f);
     }
 
     private static KeyFrame Released(KeyFrame frame)

@@ -169,7 +169,7 @@ public sealed class OnePressTests
             view.level = 1;
             view.starCount = 2;
             gc.winPanel.SetActive(true);
-            Assert.True(desk.IdleUntil(() => view.nextButton!.interactable && DesktopKeys.Button(ButtonRole.Main) == view.nextButton, 8), "Next never usable");
+            Assert.True(desk.IdleUntil(() => view.nextButton!.interactable && GameControls.Button(ButtonRole.Main) == view.nextButton, 8), "Next never usable");
             desk.Press(KeyboardKey.Enter, KeyboardKey.Enter);
             Assert.True(desk.IdleUntil(() => MapController.Instance is not null, 5), "no map");
             desk.Idle(1.5);
@@ -223,7 +223,7 @@ public sealed class OnePressTests
         var (first, second) = (gun.fireBall, gun.secondBall);
         // Left, Left, Escape: both turns at once and Escape with them, which drops the aim; Tab waits its turn.
         desk.Press(KeyboardKey.Left, KeyboardKey.Left, KeyboardKey.Escape, KeyboardKey.Tab);
-        Assert.Equal(-2 * DesktopKeys.aimStep, desk.keys.aim.angle, 3);
+        Assert.Equal(-2 * GameControls.aimStep, desk.keys.aim.angle, 3);
         Assert.False(gun.drawLine!.draw);
         Assert.Equal(1, desk.keys.waiting);
         desk.Idle(0.5);
