@@ -9,7 +9,7 @@ namespace EmberNest.Game.Map;
 /// map goes through <see cref="LoadScene"/>, which rolls the clouds in, loads the next scene under them and
 /// parts them again over it.
 /// </summary>
-public sealed class CloudWelcome : Component
+public sealed class CloudWelcome : SoleComponent<CloudWelcome>
 {
     public static CloudWelcome? Instance { get => RunningGame.currentOrNone?.cloud; private set { if (RunningGame.currentOrNone is { } game) game.cloud = value; } }
 
@@ -71,19 +71,11 @@ public sealed class CloudWelcome : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && IsAlive(Instance) && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!TakeSlot()) return;
         figure ??= GetComponentInChildren<UIFigure>(true);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override CloudWelcome? sole { get => Instance; set => Instance = value; }
 
     protected override void Update()
     {
