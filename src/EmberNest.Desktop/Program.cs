@@ -118,12 +118,7 @@ internal static class Program
         if (adsOff) Log("ads: no cards between levels");
         GameSetup.adService = () => EmberNest.Game.Ads.HouseCardService.Create(adsOff, Environment.TickCount);
         StoreLink.url = RateLink(Environment.GetEnvironmentVariable("EMBERNEST_RATE_URL"));
-        if (options.level is { } level)
-        {
-            // What the menu would have made, the cloud layer among it.
-            EmberNest.Game.Map.CloudWelcome.Create();
-            GameSetup.StartAtLevel(runtime, level);
-        }
+        if (options.level is { } level) GameSetup.StartAtLevel(runtime, level);
         else GameSetup.StartDefault(runtime);
 
         void SaveProgress()

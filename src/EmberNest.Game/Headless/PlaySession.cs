@@ -43,7 +43,7 @@ public sealed class PlaySession : IDisposable
         host = new HeadlessHost(seed: seed, store: store);
         GameSetup.Register(host.runtime);
         host.resources.Set($"Levels/{level}", levelText);
-        GameSetup.StartAtLevel(host.runtime, level);
+        GameSetup.StartAtLevel(host.runtime, level, cloudsParted: true);
         host.Step();
         // A level is measured as written: no bought moves.
         controller.offerExtraMoves = false;

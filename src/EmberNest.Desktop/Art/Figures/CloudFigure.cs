@@ -22,7 +22,7 @@ internal static class CloudFigure
 
     public static void RegisterAll()
     {
-        FigureArt.Register(UiModels.cloud, Draw);
+        FigureArt.Register(UiModels.cloud, Draw, [UiModels.cloudOpen, UiModels.cloudClose]);
         parts.Start();
     }
 
