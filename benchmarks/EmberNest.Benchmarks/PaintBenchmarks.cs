@@ -30,7 +30,7 @@ public class PaintBenchmarks
     private static readonly Dictionary<string, Func<(PaintCanvas, bool)[]>[]> families = new()
     {
         ["atlas"] = ArtAtlas.pictures.Select(p => (Func<(PaintCanvas, bool)[]>)(() => [(p.paint(), !ArtAtlas.ownSize.Contains(p.key))])).ToArray(),
-        ["dragons"] = Parts<DragonFigures.Part>(DragonFigures.Paint),
+        ["dragons"] = Parts<DragonPartArt.Part>(DragonPartArt.Paint),
         ["chest"] = Parts<ChestFigure.Part>(ChestFigure.Paint),
         ["map"] = Parts<MapFigures.Part>(MapFigures.Paint),
         ["tips"] = Parts<TipFigures.Part>(TipFigures.Paint),
