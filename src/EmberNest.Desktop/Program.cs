@@ -114,6 +114,7 @@ internal static class Program
         // A failing piece of the game is logged and play goes on; a smoke run still fails on it.
         runtime.keepGoingOnErrors = true;
         GameSetup.Register(runtime);
+        EmberNest.Game.Workshop.MyLevels.ofGame = EmberNest.Game.Workshop.MyLevels.InDataFolder(options.dataDir, line => Log("warning: " + line));
         var adsOff = options.AdsOff(File.Exists);
         if (adsOff) Log("ads: no cards between levels");
         GameSetup.adService = () => EmberNest.Game.Ads.HouseCardService.Create(adsOff, Environment.TickCount);

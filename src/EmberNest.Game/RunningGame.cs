@@ -42,4 +42,16 @@ public sealed class RunningGame
 
     /// <summary>The page the rate buttons open; none on the desktop unless one is given.</summary>
     public string? storeUrl;
+
+    /// <summary>The workshop's level being played (<see cref="Workshop.WorkshopPlay"/>); null in normal play.</summary>
+    public string? workshopText;
+
+    /// <summary>The level number a workshop level plays as.</summary>
+    public int workshopLevel = Workshop.WorkshopPlay.defaultLevel;
+
+    /// <summary>The player's own levels (<see cref="Workshop.MyLevels.ofGame"/>); none until the host gives its data folder.</summary>
+    public Workshop.MyLevels? myLevels;
+
+    /// <summary>How the last workshop play ended (<see cref="Workshop.WorkshopPlay.lastResult"/>).</summary>
+    public int? workshopResult;
 }

@@ -80,7 +80,7 @@ internal sealed class BotCommand
                     c.seeds = list;
                     continue;
                 case "--jitter" or "--noise":
-                    if (!BotModel.TryAmount(args, ref i, out var amount, out why)) return false;
+                    if (!ToolArgs.TryAmount(args, ref i, out var amount, out why)) return false;
                     if (a == "--jitter") jitter = amount;
                     else noise = amount;
                     continue;
@@ -147,8 +147,8 @@ internal sealed class BotCommand
         return true;
     }
 
-    /// <summary>The seed of one game: the same for the same level, run and seed, different for every other.</summary>
-    public static int GameSeed(int seed, int level, int run) => unchecked(seed * 1_000_003 + level * 7919 + run * 104_729 + 17);
+    /// <summary>The seed of one game (<see cref="LevelBot.GameSeed"/>).</summary>
+    public static int GameSeed(int seed, int level, int run) => LevelBot.GameSeed(seed, level, run);
 
     public int Run(IReadOnlyList<string> files, TextWriter output, TextWriter errors)
     {

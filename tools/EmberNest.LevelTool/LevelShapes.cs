@@ -1,4 +1,5 @@
 using EmberNest.Game.Board;
+using EmberNest.Game.Workshop;
 
 namespace EmberNest.LevelTool;
 
@@ -42,11 +43,9 @@ internal static class LevelShapes
     /// <summary>Where the dad dragon of a round level sits in the level text (row, column); the ring turns about it.</summary>
     public const int dadRow = 7, dadCol = 5;
 
-    /// <summary>
-    /// How a round level's text is placed on the game's round board (the board builds row r, column c of the text
-    /// at board row r + 6, column c + 5, on a board of 26 rows by 21 columns).
-    /// </summary>
-    private const int roundRowShift = 6, roundColShift = 5, roundBoardRows = 26, roundBoardCols = 21;
+    /// <summary>How a round level's text is placed on the game's round board (<see cref="LevelMirror"/>).</summary>
+    private const int roundRowShift = LevelMirror.roundRowShift, roundColShift = LevelMirror.roundColShift,
+        roundBoardRows = LevelMirror.roundBoardRows, roundBoardCols = LevelMirror.roundBoardCols;
 
     /// <summary>A full ring may miss one cell in this many of its disc and still count as full.</summary>
     private const int ringMissOneIn = 20;
@@ -94,24 +93,12 @@ internal static class LevelShapes
         return new LevelShape(level, summary.Round, cells);
     }
 
-    private static BoardGeometry Geometry(bool round, int rows) =>
-        round ? new BoardGeometry(roundBoardRows, roundBoardCols, true) : new BoardGeometry(Math.Max(rows, 1), LevelSummary.SumCol, false);
+    private static BoardGeometry Geometry(bool round, int rows) => LevelMirror.Geometry(round, rows);
 
-    private static (int r, int c) OnBoard(bool round, int r, int c) => round ? (r + roundRowShift, c + roundColShift) : (r, c);
+    private static (int r, int c) OnBoard(bool round, int r, int c) => LevelMirror.OnBoard(round, r, c);
 
-    /// <summary>
-    /// The cell that shows at the mirror image of (r, c) on the screen: the same row, the column whose centre lies as
-    /// far on the other side of the grid's middle (x = 0 on the board; a round board's middle is its dad dragon).
-    /// </summary>
-    public static (int r, int c) Mirror(bool round, int r, int c)
-    {
-        var geometry = Geometry(round, r + 1);
-        var (br, bc) = OnBoard(round, r, c);
-        var x = geometry.CellPosition(br, bc).X;
-        var first = geometry.CellPosition(br, 0).X;
-        var col = (int)MathF.Round((-x - first) / geometry.xSizeBox);
-        return (r, col - (round ? roundColShift : 0));
-    }
+    /// <summary>The cell that shows at the mirror image of (r, c) on the screen (<see cref="LevelMirror.Mirror"/>).</summary>
+    public static (int r, int c) Mirror(bool round, int r, int c) => LevelMirror.Mirror(round, r, c);
 
     private static Dictionary<(int r, int c), int> Mirrored(LevelShape shape) =>
         shape.cells.ToDictionary(kv => Mirror(shape.round, kv.Key.r, kv.Key.c), kv => kv.Value);

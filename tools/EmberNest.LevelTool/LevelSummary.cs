@@ -1,34 +1,40 @@
 using EmberNest.Game.Board;
+using EmberNest.Game.Workshop;
 
 namespace EmberNest.LevelTool;
 
-/// <summary>One level text as the game reads it, with the figures the tool reports about it.</summary>
+/// <summary>
+/// One level text as the game reads it, with the figures the tool reports about it: the level model the workshop edits
+/// (<see cref="LevelDraft"/>) and its judgement, plus what only the text knows (how many grid rows it writes).
+/// </summary>
 internal sealed class LevelSummary
 {
-    public const int SumRow = 35;
-    public const int SumCol = 11;
+    public const int SumRow = LevelMirror.textRows;
+    public const int SumCol = LevelMirror.textCols;
 
     /// <summary>Round levels use only these first rows of the grid.</summary>
-    public const int RoundRows = 20;
+    public const int RoundRows = LevelPlayability.roundRows;
 
-    private const int RandomCode = 6;
-    private const int BabyDragonCode = 7;
-    private const int DadDragonCode = 8;
-
-    private LevelSummary(LevelParseResult result, bool round, int? turns, int rows)
+    private LevelSummary(LevelParseResult result, LevelDraft draft, int rows)
     {
         Result = result;
-        Round = round;
-        Turns = turns;
+        Draft = draft;
         Rows = rows;
+        Judgement = result.ok ? draft.Judge() : null;
     }
 
     public LevelParseResult Result { get; }
 
-    public bool Round { get; }
+    /// <summary>The level as the workshop holds it.</summary>
+    public LevelDraft Draft { get; }
+
+    /// <summary>What the game's rules say of it; null when the text cannot be read.</summary>
+    public LevelJudgement? Judgement { get; }
+
+    public bool Round => Draft.mode == GAME_MODE.GAME_ROUND;
 
     /// <summary>The shot limit, or null when the text has no limit line.</summary>
-    public int? Turns { get; }
+    public int? Turns => Draft.hasLimit ? Draft.limit : null;
 
     /// <summary>How many grid rows the text holds (mode and limit lines not counted).</summary>
     public int Rows { get; }
@@ -40,73 +46,28 @@ internal sealed class LevelSummary
 
     public static LevelSummary Read(string text)
     {
-        bool round = false;
-        int? turns = null;
-        LevelParseResult result = LevelDataReader.Parse(text, SumRow, SumCol, mode => round = mode == 1, limit => turns = limit);
-        int rows = result.ok ? result.gridRows : 0;
-        return new LevelSummary(result, round, turns, rows);
+        LevelParseResult result = LevelDataReader.Parse(text, SumRow, SumCol);
+        LevelDraft draft = LevelDraft.Parse(text, out _);
+        return new LevelSummary(result, draft, result.ok ? result.gridRows : 0);
     }
 
     /// <summary>Why a level that reads well can still never end (the game refuses it the same way), or null.</summary>
-    public string? Unplayable => Result.ok ? LevelPlayability.Problem(Grid, Round, Turns) : null;
+    public string? Unplayable => Judgement is { playable: false } j ? string.Join("; ", j.reasons) : null;
 
-    public int Balls => UsedCells().Count(code => code != 0);
+    public int Balls => Judgement?.balls ?? 0;
 
     /// <summary>
     /// What the game will quietly change: a classic odd row sits half a ball to the right and is a ball shorter, so
     /// a ball written in its last column is left out.
     /// </summary>
-    public IEnumerable<string> Warnings
-    {
-        get
-        {
-            if (!Result.ok || Round) yield break;
-            for (int row = 1; row < Grid.GetLength(0); row += 2)
-            {
-                if (LevelPlayability.IsLeftOut(row, SumCol - 1, SumCol) && Grid[row, SumCol - 1] != 0)
-                {
-                    yield return $"grid row {row + 1}: an odd row takes {SumCol - 1} balls; the game leaves out the one in column {SumCol}";
-                }
-            }
-        }
-    }
+    public IEnumerable<string> Warnings => Judgement?.warnings ?? Array.Empty<string>();
 
     /// <summary>Dragons to free: babies in classic levels, the dad in round ones; a stray dragon of the other kind counts too.</summary>
-    public int Targets => UsedCells().Count(code => code == BabyDragonCode || code == DadDragonCode);
+    public int Targets => Judgement?.targets ?? 0;
 
     /// <summary>Colours 0..4 of the coloured balls in order of first appearance, plus "+random" when random balls occur.</summary>
-    public string Colours
-    {
-        get
-        {
-            var colours = UsedCells().Where(code => code is >= 1 and <= 5).Select(code => code - 1).Distinct().ToList();
-            string text = string.Join(",", colours);
-            if (UsedCells().Any(code => code == RandomCode))
-            {
-                text += "+random";
-            }
-
-            return text.Length == 0 ? "-" : text;
-        }
-    }
+    public string Colours => Judgement?.colourList ?? "-";
 
     public string Describe() =>
         $"mode={(Round ? "round" : "classic")} turns={(Turns?.ToString() ?? "-")} rows={Rows} balls={Balls} targets={Targets} colours={Colours}";
-
-    /// <summary>The cells the game builds: a classic odd row's last column is left out, as the game leaves it out.</summary>
-    private IEnumerable<int> UsedCells()
-    {
-        for (int row = 0; row < UsedRows; row++)
-        {
-            for (int col = 0; col < Grid.GetLength(1); col++)
-            {
-                if (!Round && LevelPlayability.IsLeftOut(row, col, Grid.GetLength(1)))
-                {
-                    continue;
-                }
-
-                yield return Grid[row, col];
-            }
-        }
-    }
 }

@@ -95,7 +95,7 @@ internal sealed class PlayCommand
     public const double maxWaitSeconds = 3600;
 
     /// <summary>How long the game may take to let the player shoot again before it counts as stuck.</summary>
-    public const double stuckSeconds = 60;
+    public const double stuckSeconds = LevelBot.stuckSeconds;
 
     private bool TryAction(string text, out Action<PlaySession>? act, out string why)
     {

@@ -23,6 +23,8 @@ namespace EmberNest.LevelTool
             "                                          let the level bot play each level N times (20) a seed on all cores\n" +
             "       EmberNest.LevelTool tune PATH... [--runs N] [--seeds A,B,..] [--model NAME] [--passes N] [--jobs N] [--write]\n" +
             "                                          set shot limits so the player model's win rates follow the difficulty curve\n" +
+            "       EmberNest.LevelTool rate FILE [--runs N] [--seed S] [--target RATE] [--jobs N]\n" +
+            "                                          the workshop's rating: player and casual models, N runs (40) each, on threads\n" +
             "       EmberNest.LevelTool shapes PATH... [--json|--markdown]\n" +
             "                                          how much the levels look alike: silhouettes, copies, full rings, random cells";
 
@@ -92,6 +94,24 @@ namespace EmberNest.LevelTool
 
                 var files = LevelFilesOf(tune!.paths);
                 return tune.Run(files, output, errors);
+            }
+
+            if (args.Length >= 2 && args[0] == "rate")
+            {
+                if (!RateCommand.TryParse(args.Skip(1).ToArray(), out RateCommand? rate, out string why))
+                {
+                    errors.WriteLine($"rate: {why}");
+                    errors.WriteLine(Usage);
+                    return ExitUsage;
+                }
+
+                if (!TryRead(rate!.file, out string text, out string problem))
+                {
+                    output.WriteLine($"error {rate.file}  {problem}");
+                    return ExitRefused;
+                }
+
+                return rate.Run(text, output);
             }
 
             if (args.Length >= 1 && args[0] == "shapes")
@@ -196,9 +216,9 @@ namespace EmberNest.LevelTool
             for (int row = 0; row < level.Rows; row++)
             {
                 var line = new System.Text.StringBuilder(row % 2 == 1 ? " " : string.Empty);
-                for (int col = 0; col < level.Grid.GetLength(1); col++)
+                for (int col = 0; col < LevelSummary.SumCol; col++)
                 {
-                    int code = level.Grid[row, col];
+                    int code = level.Draft[row, col];
                     line.Append(code == 0 ? '.' : (char)('0' + code)).Append(' ');
                 }
 

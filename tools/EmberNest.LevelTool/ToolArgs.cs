@@ -54,4 +54,19 @@ internal static class ToolArgs
     }
 
     public const string noPaths = "no level file or folder given";
+
+    /// <summary>Reads a spread in degrees or a score noise: a number of 0 or more.</summary>
+    public static bool TryAmount(string[] args, ref int i, out double value, out string why)
+    {
+        why = "";
+        value = 0;
+        if (i + 1 >= args.Length || !double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out value) ||
+            !double.IsFinite(value) || value < 0 || value > 90)
+        {
+            why = $"{args[i]} needs a number from 0 to 90";
+            return false;
+        }
+        i++;
+        return true;
+    }
 }

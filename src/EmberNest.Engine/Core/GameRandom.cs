@@ -24,6 +24,9 @@ public sealed class RandomSource
     }
 
     public float value => Range(0f, 1f);
+
+    /// <summary>A uniform double in [0, 1), as the seeded generator draws it.</summary>
+    public double NextDouble() => _random.NextDouble();
 }
 
 /// <summary>The game's random numbers, drawn from the runtime's seeded source.</summary>

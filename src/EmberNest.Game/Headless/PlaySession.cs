@@ -36,13 +36,19 @@ public sealed class PlaySession : IDisposable
 
     /// <param name="store">the player's progress to play against (a fresh one by default)</param>
     /// <param name="level">the level number the text plays as: what the win records and what the map opens</param>
-    public PlaySession(string levelText, int seed = 1, IKeyValueStore? store = null, int level = defaultLevel)
+    /// <param name="fromWorkshop">played as a level from the workshop (<see cref="Workshop.WorkshopPlay"/>): nothing is recorded</param>
+    public PlaySession(string levelText, int seed = 1, IKeyValueStore? store = null, int level = defaultLevel, bool fromWorkshop = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
         this.level = level;
         host = new HeadlessHost(seed: seed, store: store);
         GameSetup.Register(host.runtime);
-        host.resources.Set($"Levels/{level}", levelText);
+        if (fromWorkshop)
+        {
+            Workshop.WorkshopPlay.text = levelText;
+            Workshop.WorkshopPlay.asLevel = level;
+        }
+        else host.resources.Set($"Levels/{level}", levelText);
         GameSetup.StartAtLevel(host.runtime, level, cloudsParted: true);
         host.Step();
         // A level is measured as written: no bought moves.

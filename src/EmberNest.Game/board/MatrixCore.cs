@@ -73,6 +73,19 @@ public sealed class MatrixCore : SoleComponent<MatrixCore>
 
     public bool LoadDataFromLocal(int currentLevel)
     {
+        if (Workshop.WorkshopPlay.text is { } made)
+        {
+            // A level from the workshop is played as it was made, under the number it plays as.
+            Workshop.WorkshopPlay.lastResult = null;
+            loadProblem = null;
+            ProcessGameDataFromString(made);
+            if (loadProblem is not null)
+            {
+                loadProblem = $"Your level: {loadProblem}";
+                Log.Error(loadProblem);
+            }
+            return true;
+        }
         var n = EffectiveLevel(currentLevel);
         var text = Resources.LoadText("Levels/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), out var unreadable);
         if (text is null)

@@ -65,7 +65,7 @@ public static class GamePanels
         {
             SoundManager.Instance?.playClickSound();
             SoundManager.Instance?.stopBgSound();
-            Map.CloudWelcome.LoadScene(MapScene.index);
+            Map.CloudWelcome.LoadScene(Workshop.WorkshopPlay.SceneAfterPlay(MapScene.index));
         };
     }
 

@@ -330,7 +330,8 @@ public sealed class GameController : SoleComponent<GameController>
             view.wonHighestOpen = wonHighestOpen;
         }
         winPanel?.SetActive(true);
-        MaxManager.instance?.ShowFullAds();
+        // A level from the workshop is no step of the journey: no card between its plays.
+        if (keepsProgress) MaxManager.instance?.ShowFullAds();
     }
 
     /// <summary>
@@ -360,6 +361,7 @@ public sealed class GameController : SoleComponent<GameController>
         SoundManager.Instance?.audioBackground?.Stop();
         dragonPlayer?.setDragonCry();
         currentGameState = GAME_STATE.GAME_OVER;
+        if (!keepsProgress) Workshop.WorkshopPlay.lastResult = 0;
         StartCoroutine(showGameOverPanel());
         SoundManager.Instance?.playGameOver();
     }
@@ -380,7 +382,7 @@ public sealed class GameController : SoleComponent<GameController>
         yield return new WaitForSeconds(goneSeconds);
         noMoveView?.SetActive(false);
         gameOverPanel?.SetActive(true);
-        MaxManager.instance?.ShowFullAds();
+        if (keepsProgress) MaxManager.instance?.ShowFullAds();
     }
 
     // ---- coins and stored progress ----
@@ -390,6 +392,7 @@ public sealed class GameController : SoleComponent<GameController>
         sumCoin = SafeCount.Add(sumCoin, bonus);
         shopController?.resetView();
         if (txtCoin is not null) txtCoin.text = sumCoin.ToString(CultureInfo.InvariantCulture);
+        if (!keepsProgress) return;
         PlayerPrefs.SetInt(KEY_COIN, sumCoin);
         PlayerPrefs.Save();
         ActiveShopView()?.resetView();
@@ -423,8 +426,15 @@ public sealed class GameController : SoleComponent<GameController>
         return 0;
     }
 
+    /// <summary>
+    /// Whether this game's coins, special balls, stars and opened levels are kept: not for a level from the workshop,
+    /// which is played for its maker's sake and leaves the progress as it was.
+    /// </summary>
+    public static bool keepsProgress => !Workshop.WorkshopPlay.active;
+
     public void saveGame()
     {
+        if (!keepsProgress) return;
         PlayerPrefs.SetInt(KEY_COUNT_THUNDER_BALL, lightningBall_Quantity);
         PlayerPrefs.SetInt(KEY_COUNT_FIRE_BALL, fireBall_Quantity);
         PlayerPrefs.SetInt(KEY_COUNT_BOMB_BALL, bombBall_Quantity);
@@ -455,6 +465,15 @@ public sealed class GameController : SoleComponent<GameController>
     {
         var level = currentLevel.level;
         var stars = Math.Min(starCount, 3);
+        if (!keepsProgress)
+        {
+            // Nothing kept in the progress; the workshop hears of the stars (the shots after the win may light more).
+            _winRecorded = true;
+            wonHighestOpen = false;
+            MapController.UNLOCK_NEW_LV = false;
+            Workshop.WorkshopPlay.lastResult = Math.Max(Workshop.WorkshopPlay.lastResult ?? 0, Math.Max(stars, 1));
+            return;
+        }
         if (_winRecorded)
         {
             if (recordWonLevel(level, stars)) MapController.UNLOCK_NEW_LV = true;

@@ -176,6 +176,6 @@ public sealed class WinView : Component
         if (GameController.Instance is { } gc) PayBonus(gc);
         SoundManager.Instance?.playClickSound();
         SoundManager.Instance?.stopBgSound();
-        CloudWelcome.LoadScene(MapScene.index);
+        CloudWelcome.LoadScene(Workshop.WorkshopPlay.SceneAfterPlay(MapScene.index));
     }
 }

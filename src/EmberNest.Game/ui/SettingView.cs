@@ -77,7 +77,7 @@ public sealed class SettingView : Component
         MapController.UNLOCK_NEW_LV = false;
         SoundManager.Instance?.playClickSound();
         SoundManager.Instance?.audioBackground.Stop();
-        CloudWelcome.LoadScene(MapScene.index);
+        CloudWelcome.LoadScene(Workshop.WorkshopPlay.SceneAfterPlay(MapScene.index));
     }
 
     public void tapCancel()

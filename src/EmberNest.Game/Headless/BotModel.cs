@@ -1,6 +1,4 @@
-using System.Globalization;
-
-namespace EmberNest.LevelTool;
+namespace EmberNest.Game.Headless;
 
 /// <summary>
 /// How the level bot plays: how far its aim strays, how often it misjudges which shot is best, how many of the shots
@@ -12,7 +10,7 @@ namespace EmberNest.LevelTool;
 /// <param name="banks">the share of the shots off a wall it sees at a turn (1: all of them)</param>
 /// <param name="swaps">the share of its turns on which it thinks of swapping the gun's balls (1: every turn)</param>
 /// <param name="random">a uniformly random aim every turn, nothing else</param>
-internal sealed record BotModel(string name, double jitter, double noise, double banks, double swaps, bool random)
+public sealed record BotModel(string name, double jitter, double noise, double banks, double swaps, bool random)
 {
     /// <summary>The bot as it always played: aims to the degree, reads every bank shot, weighs every swap.</summary>
     public static readonly BotModel expert = new("expert", 0, LevelBot.misjudgement, 1, 1, false);
@@ -39,19 +37,4 @@ internal sealed record BotModel(string name, double jitter, double noise, double
 
     public string Describe() => random ? $"{name}: a uniformly random aim every turn"
         : FormattableString.Invariant($"{name}: aim error {jitter:0.##}°, misjudgement {noise:0.##}, sees {banks * 100:0} % of bank shots, thinks of swapping on {swaps * 100:0} % of turns");
-
-    /// <summary>Reads a spread in degrees or a score noise: a number of 0 or more.</summary>
-    public static bool TryAmount(string[] args, ref int i, out double value, out string why)
-    {
-        why = "";
-        value = 0;
-        if (i + 1 >= args.Length || !double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out value) ||
-            !double.IsFinite(value) || value < 0 || value > 90)
-        {
-            why = $"{args[i]} needs a number from 0 to 90";
-            return false;
-        }
-        i++;
-        return true;
-    }
 }

@@ -2,20 +2,9 @@ using System.Numerics;
 using EmberNest.Engine;
 using EmberNest.Game.Board;
 using EmberNest.Game.Gameplay;
-using EmberNest.Game.Scenes;
 using EmberNest.Game.Shooter;
 
-namespace EmberNest.LevelTool;
-
-/// <summary>How one game of the bot went.</summary>
-/// <param name="result">"win", "lose" or "stuck" (the game stopped letting it shoot)</param>
-/// <param name="turnsLeft">turns left at the end</param>
-/// <param name="stars">stars earned (0 unless won)</param>
-/// <param name="shots">shots fired</param>
-internal readonly record struct BotGame(string result, int turnsLeft, int stars, int shots)
-{
-    public bool won => result == "win";
-}
+namespace EmberNest.Game.Headless;
 
 /// <summary>
 /// A player that plays a level through the real game scene, as a careful but imperfect person would: before each
@@ -23,7 +12,7 @@ internal readonly record struct BotGame(string result, int turnsLeft, int stars,
 /// a wall), reads the board's rules forward to see what that landing would burst and drop, and takes the best, now
 /// and then a slightly worse one, as the seeded noise has it. The same seed plays the same game.
 /// </summary>
-internal sealed class LevelBot
+public sealed class LevelBot
 {
     /// <summary>The aims it considers, in degrees from the right (90 is straight up).</summary>
     public const float lowestAngle = 6f;
@@ -33,9 +22,15 @@ internal sealed class LevelBot
     /// <summary>How much a score may be off, as a spread of the noise: a player's misjudgement.</summary>
     public const double misjudgement = 0.6;
 
+    /// <summary>A game that does not let the player shoot again within this much game time is stuck.</summary>
+    public const double stuckSeconds = 60;
+
+    /// <summary>The seed of one game: the same for the same level, run and seed, different for every other.</summary>
+    public static int GameSeed(int seed, int level, int run) => unchecked(seed * 1_000_003 + level * 7919 + run * 104_729 + 17);
+
     private readonly bool _specials;
     private readonly BotModel _model;
-    private readonly Random _random;
+    private readonly RandomSource _random;
     private readonly List<float> _aims = new();
     private readonly List<Candidate> _candidates = new();
     private readonly Dictionary<Box, (float from, float to, bool bank)> _runs = new();
@@ -49,7 +44,7 @@ internal sealed class LevelBot
         this.seed = seed;
         _specials = specials;
         _model = model ?? BotModel.expert;
-        _random = new Random(seed);
+        _random = new RandomSource(seed);
     }
 
     public int seed { get; }
@@ -60,7 +55,8 @@ internal sealed class LevelBot
     private readonly record struct Candidate(float angle, Box cell, bool swap, SPECIALBALL_TYPE special, double score);
 
     /// <summary>Plays the level from its first shot to its end; null with the game's reason when the level cannot be played.</summary>
-    public BotGame Play(string levelText, int level, out string? problem)
+    /// <param name="cancel">stops the game before its next shot (the result is then "cancelled")</param>
+    public BotGame Play(string levelText, int level, out string? problem, CancellationToken cancel = default)
     {
         using var session = new PlaySession(levelText, seed, store: null, level: level);
         problem = session.loadProblem;
@@ -73,7 +69,8 @@ internal sealed class LevelBot
         var turnsLeft = session.controller.fireTurnLeft;
         while (true)
         {
-            if (!session.RunUntilReady(PlayCommand.stuckSeconds)) return End(session, "stuck", shots, turnsLeft);
+            if (cancel.IsCancellationRequested) return new BotGame(BotGame.cancelled, turnsLeft, 0, shots);
+            if (!session.RunUntilReady(stuckSeconds)) return End(session, "stuck", shots, turnsLeft);
             var status = session.Status();
             if (status.result != "playing") return End(session, status.result, shots, turnsLeft);
 
@@ -86,12 +83,12 @@ internal sealed class LevelBot
             if (pick.special != SPECIALBALL_TYPE.SPECIAL_NONE)
             {
                 session.Special(pick.special);
-                if (!session.RunUntilReady(PlayCommand.stuckSeconds)) return End(session, "stuck", shots, turnsLeft);
+                if (!session.RunUntilReady(stuckSeconds)) return End(session, "stuck", shots, turnsLeft);
             }
             else if (pick.swap)
             {
                 session.Swap();
-                if (!session.RunUntilReady(PlayCommand.stuckSeconds)) return End(session, "stuck", shots, turnsLeft);
+                if (!session.RunUntilReady(stuckSeconds)) return End(session, "stuck", shots, turnsLeft);
                 // Think again with the balls as they are now, without swapping back.
                 swapped = true;
                 continue;
@@ -103,7 +100,7 @@ internal sealed class LevelBot
             swapped = false;
             // What is left once the ball is away; a win fires the rest off for points, so it is read here.
             turnsLeft = session.controller.fireTurnLeft;
-            if (!session.RunUntilAtRest(PlayCommand.stuckSeconds)) return End(session, "stuck", shots, turnsLeft);
+            if (!session.RunUntilAtRest(stuckSeconds)) return End(session, "stuck", shots, turnsLeft);
         }
     }
 
@@ -213,7 +210,7 @@ internal sealed class LevelBot
     private static IEnumerable<SPECIALBALL_TYPE> OwnedSpecials(GameController gc)
     {
         foreach (var kind in new[] { SPECIALBALL_TYPE.SPECIAL_LIGHTNING, SPECIALBALL_TYPE.SPECIAL_BOOM })
-            if ((Game.Shooter.ShopDragonController.Stock(gc, kind) ?? 0) > 0) yield return kind;
+            if ((ShopDragonController.Stock(gc, kind) ?? 0) > 0) yield return kind;
     }
 
     private void CloseRun(Box? cell, float from, float to, bool bank)
