@@ -34,7 +34,7 @@ public class AimingFrameBenchmarks
                 rows[r] = string.Join(" ", rows[r].Split(' ').Select((code, c) => c % 2 == 1 ? "0" : code));
             _host.resources.Set("Levels/3", string.Join("\n", rows) + "\n");
         }
-        EmberNest.Game.GameSetup.StartAtLevel(_host.runtime, 3);
+        EmberNest.Game.GameSetup.StartAtLevel(_host.runtime, 3, cloudsParted: true);
         _host.Step();
         _host.RunUntil(() => GameController.Instance!.gun!.readyToFire && MatrixCore.Instance!.currentMatrixState == MATRIX_STATE.MATRIX_COMPLETED_UPDATE);
         var gun = GameController.Instance!.gun!.transform.position;

@@ -26,7 +26,7 @@ public class BoardLoadBenchmarks
     [Benchmark]
     public int ParseAndBuildFullGrid()
     {
-        GameSetup.StartAtLevel(_host.runtime, 3);
+        GameSetup.StartAtLevel(_host.runtime, 3, cloudsParted: true);
         _host.Step();
         return MatrixCore.Instance!.boxMatrix.Length;
     }

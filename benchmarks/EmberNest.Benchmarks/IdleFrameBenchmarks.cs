@@ -17,7 +17,7 @@ public class IdleFrameBenchmarks
     public void Setup()
     {
         _host = BoardBenchmarkLevels.NewHost();
-        GameSetup.StartAtLevel(_host.runtime, 3);
+        GameSetup.StartAtLevel(_host.runtime, 3, cloudsParted: true);
         _host.Step();
         _host.RunUntil(() => MatrixCore.Instance!.currentMatrixState == MATRIX_STATE.MATRIX_COMPLETED_UPDATE);
         _host.RunSeconds(1);

@@ -52,6 +52,7 @@ internal sealed class DesktopHost : IDisposable
         // and under software GL it made a frame about 75 % slower.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         SoftwareRenderer.PreferFewThreads();
+        SystemHeap.KeepLargeBlocksApart();
         Raylib.InitWindow(defaultWidth, defaultHeight, title);
         if (!Raylib.IsWindowReady())
         {
@@ -137,6 +138,7 @@ internal sealed class DesktopHost : IDisposable
         var frame = 0;
         var screenshotTaken = false;
         var screenshotFailed = false;
+        var scene = runtime.scene;
         // Allocation is counted over the second half of a smoke run: the first holds the level's opening and the
         // first use of every path (tables growing to size), the second the steady frames.
         long allocatedAtHalf = 0;
@@ -171,6 +173,11 @@ internal sealed class DesktopHost : IDisposable
             for (var t = 0; t < _input.fullscreenToggles; t++) _window.ToggleFullscreen();
 
             shown = false;
+            if (!ReferenceEquals(runtime.scene, scene))
+            {
+                scene = runtime.scene;
+                _art.SceneChanged();
+            }
             runtime.Frame(dt, draw);
             _input.AfterFrame();
             runtime.audio.Update();
@@ -183,6 +190,7 @@ internal sealed class DesktopHost : IDisposable
                     screenshotTaken = true;
                 }
                 Raylib.EndDrawing();
+                _art.FrameShown();
             }
             else
             {
@@ -191,7 +199,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             if (frameMs is not null) frameMs[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bench?.FrameDone(shown, start);
+            bench?.FrameDone(shown, start, runtime.scene.buildIndex);
             if (bench is { isOver: true }) break;
             // No rate of the game's own (0 or less) means the window's usual 60.
             var fps = runtime.platform.targetFrameRate;

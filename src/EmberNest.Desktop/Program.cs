@@ -88,8 +88,6 @@ internal static class Program
         var deviceId = DeviceIdentity.LoadOrCreate(options.dataDir, line => Log("warning: " + line));
         if (options.mute) Log("sound: muted");
 
-        // The sounds are made while the art is painted.
-        _ = Task.Run(() => EmberNest.Game.Audio.SoundBank.shared);
         // Painted pictures are kept between runs in the data folder; set before the window paints any.
         PictureCache.folder = Path.Combine(options.dataDir, "cache");
         PictureCache.log = Log;
@@ -121,17 +119,8 @@ internal static class Program
         if (adsOff) Log("ads: no cards between levels");
         GameSetup.adService = () => EmberNest.Game.Ads.HouseCardService.Create(adsOff, Environment.TickCount);
         StoreLink.url = RateLink(Environment.GetEnvironmentVariable("EMBERNEST_RATE_URL"));
-        if (options.workshop)
-        {
-            EmberNest.Game.Map.CloudWelcome.Create();
-            GameSetup.StartWorkshop(runtime, options.workshopFile);
-        }
-        else if (options.level is { } level)
-        {
-            // What the menu would have made, the cloud layer among it.
-            EmberNest.Game.Map.CloudWelcome.Create();
-            GameSetup.StartAtLevel(runtime, level);
-        }
+        if (options.workshop) GameSetup.StartWorkshop(runtime, options.workshopFile);
+        else if (options.level is { } level) GameSetup.StartAtLevel(runtime, level);
         else GameSetup.StartDefault(runtime);
 
         void SaveProgress()

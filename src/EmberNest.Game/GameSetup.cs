@@ -3,10 +3,11 @@ using EmberNest.Game.Audio;
 using EmberNest.Game.Board;
 using EmberNest.Game.Gameplay;
 using EmberNest.Game.Map;
+using EmberNest.Game.Scenes;
 
 namespace EmberNest.Game;
 
-/// <summary>How a host starts the game: the scenes by index and the one the game opens with.</summary>
+/// <summary>How every host starts the game (the window, its --level, the tests, the tool): the scenes by index and one start path.</summary>
 public static class GameSetup
 {
     public static void Register(GameRuntime runtime)
@@ -21,29 +22,40 @@ public static class GameSetup
     /// Straight into the level workshop (<c>--workshop [FILE]</c>): what the menu would have made, then the workshop,
     /// with the level file the player named opened into it (read, never written).
     /// </summary>
-    public static void StartWorkshop(GameRuntime runtime, string? file)
+    public static void StartWorkshop(GameRuntime runtime, string? file, bool cloudsParted = false)
     {
-        CreateSurvivors();
-        LoadSoundSwitches();
-        MapController.lastLockLevel = ReadLastLockLevel();
         runtime.Shared<WorkshopUI.WorkshopSession>().openFile = file;
-        runtime.LoadSceneNow(WorkshopScene.index);
+        Start(runtime, WorkshopScene.index, cloudsParted);
     }
 
-    /// <summary>The game as a player starts it: the start menu, which makes what lives through every scene.</summary>
-    public static void StartDefault(GameRuntime runtime) => runtime.LoadSceneNow(MenuScene.index);
+    /// <summary>The game as a player starts it: on the start menu.</summary>
+    public static void StartDefault(GameRuntime runtime, bool cloudsParted = false) => Start(runtime, MenuScene.index, cloudsParted);
+
+    /// <summary>Straight into a level (for development and tools).</summary>
+    public static void StartAtLevel(GameRuntime runtime, int level, bool cloudsParted = false)
+    {
+        GameController.currentLevel = new LevelStruct(GAME_MODE.GAME_CLASSIC, level);
+        Start(runtime, GameScene.index, cloudsParted);
+    }
+
+    /// <summary>Straight onto the level map, as after the menu's play button.</summary>
+    public static void StartAtMap(GameRuntime runtime, bool cloudsParted = false) => Start(runtime, MapScene.index, cloudsParted);
 
     /// <summary>
-    /// Straight into a level (for development and tools): first what the menu and the map would have done —
-    /// the survivors made, the sound switches and the highest open level read from the store — then the game scene.
+    /// The one way a game starts, whichever scene it opens on: what lives through every scene is made (the sound
+    /// manager, the ad manager and the cloud layer, closed, to part over the first scene), the sound switches and
+    /// the highest open level are read from the store, then the scene is loaded.
     /// </summary>
-    public static void StartAtLevel(GameRuntime runtime, int level)
+    /// <param name="cloudsParted">
+    /// the clouds have parted already, so the first frame takes presses (a headless game, which plays and times
+    /// things from its first frame); they still close over every later hand-over between scenes
+    /// </param>
+    public static void Start(GameRuntime runtime, int scene, bool cloudsParted = false)
     {
-        CreateSurvivors();
+        CreateSurvivors(cloudsParted);
         LoadSoundSwitches();
         MapController.lastLockLevel = ReadLastLockLevel();
-        GameController.currentLevel = new LevelStruct(GAME_MODE.GAME_CLASSIC, level);
-        runtime.LoadSceneNow(GameScene.index);
+        runtime.LoadSceneNow(scene);
     }
 
     /// <summary>
@@ -56,8 +68,8 @@ public static class GameSetup
         set => RunningGame.current.adService = value;
     }
 
-    /// <summary>Makes the sound manager and the ad manager unless they already live.</summary>
-    public static void CreateSurvivors()
+    /// <summary>Makes the sound manager, the ad manager and the cloud layer unless they already live.</summary>
+    public static void CreateSurvivors(bool cloudsParted = false)
     {
         if (!Component.IsAlive(SoundManager.Instance)) SoundManager.Create();
         if (!Component.IsAlive(Ads.MaxManager.instance))
@@ -68,6 +80,7 @@ public static class GameSetup
             ads.intersititallID = "between-levels";
             ads.rewardID = "rewarded-card";
         }
+        CloudWelcome.Create(cloudsParted);
     }
 
     /// <summary>The two stored switches into the sound manager: on exactly when stored as 1, on when never stored.</summary>

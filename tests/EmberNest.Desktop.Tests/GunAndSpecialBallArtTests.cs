@@ -46,7 +46,7 @@ public class GunAndSpecialBallArtTests
         GunArt.RegisterAll();
         using var host = new HeadlessHost(new FolderResourceStore(Path.Combine(AppContext.BaseDirectory, "content")));
         GameSetup.Register(host.runtime);
-        GameSetup.StartAtLevel(host.runtime, 1);
+        GameSetup.StartAtLevel(host.runtime, 1, cloudsParted: true);
         host.Step();
         var gun = Assert.Single(Component.FindObjectsOfType<Gunn>(includeInactive: true));
         var figure = gun.GetComponent<Figure>();

@@ -6,6 +6,7 @@ using EmberNest.Game.Scenes;
 using EmberNest.Game.Shooter;
 using EmberNest.Game.UI;
 using Raylib_cs;
+using Act = EmberNest.Game.Controls.GameAction;
 
 namespace EmberNest.Desktop.Tests;
 
@@ -16,7 +17,7 @@ public sealed class GameRuntimeCollection
     public const string Name = "game runtime";
 }
 
-/// <summary>The key table acting on the real scenes on the headless host, a frame at a time as the window does.</summary>
+/// <summary>The key table: each key and pad button stands for its game action, and the pad acts through it on the real scenes.</summary>
 [Collection(GameRuntimeCollection.Name)]
 public sealed class KeyTableTests
 {
@@ -56,99 +57,12 @@ public sealed class KeyTableTests
 
     private static bool Flying(Keyed k) => GameObject.FindWithTag("FiredBall") is not null || k.gc.fireTurnLeft < 20;
 
-    /// <summary>key(s) → what the game shows afterwards, each from a level ready to shoot.</summary>
+    /// <summary>button(s) → what the game shows afterwards, each from a level ready to shoot.</summary>
     public static TheoryData<string> Cases => new(cases.Keys);
 
     private static readonly Dictionary<string, Action<Keyed>> cases = new()
     {
-        ["Space shoots straight up"] = k =>
-        {
-            k.Press(KeyboardKey.Space);
-            k.Idle(0.05);
-            Assert.Equal(19, k.gc.fireTurnLeft);
-        },
-        ["Space with no turn left does nothing"] = k =>
-        {
-            k.gc.fireTurnLeft = 0;
-            var ball = k.gun.fireBall;
-            k.Press(KeyboardKey.Space);
-            k.Idle(0.2);
-            Assert.Same(ball, k.gun.fireBall);
-            Assert.False(ball!.isFlying);
-        },
-        ["Left shows the guide turned left and Enter shoots that way"] = k =>
-        {
-            k.Press(KeyboardKey.Left);
-            k.Press(KeyboardKey.Left);
-            Assert.True(k.gun.drawLine!.draw);
-            Assert.True(k.gun.drawLine.firstChainCount > 0);
-            Assert.True(DrawLine.waypoints[1].X < k.gun.drawLine.firePoint.X);
-            Assert.Equal(-2 * DesktopKeys.aimStep, k.keys.aim.angle, 3);
-            var ball = k.gun.fireBall!;
-            k.Press(KeyboardKey.Enter);
-            k.Idle(0.05);
-            Assert.True(ball.isFlying);
-            Assert.True(ball.transform.position.X < 0f);
-        },
-        ["a held key turns smoothly after a moment and Shift turns finely"] = k =>
-        {
-            var held = new KeyFrame();
-            held.down.Add(KeyboardKey.D);
-            k.Press(KeyboardKey.D);
-            for (var i = 0; i < 60; i++) k.Frame(held);
-            Assert.InRange(k.keys.aim.angle, 2f + DesktopKeys.aimSpeed * (1f - DesktopKeys.holdDelay) - 2f, 2f + DesktopKeys.aimSpeed * (1f - DesktopKeys.holdDelay) + 2f);
-            var before = k.keys.aim.angle;
-            k.Frame(KeyFrame.Of(KeyboardKey.LeftShift, KeyboardKey.A));
-            Assert.Equal(before - DesktopKeys.fineAimStep, k.keys.aim.angle, 3);
-        },
-        ["Escape while aiming drops the aim without a shot"] = k =>
-        {
-            k.Press(KeyboardKey.Right);
-            k.Press(KeyboardKey.Escape);
-            k.Idle(0.2);
-            Assert.False(k.gun.drawLine!.draw);
-            Assert.Equal(20, k.gc.fireTurnLeft);
-            Assert.False(k.gc.settingView!.activeSelf);
-        },
-        ["Tab swaps the gun's balls as a tap on the gun does"] = k =>
-        {
-            var (first, second) = (k.gun.fireBall, k.gun.secondBall);
-            k.Press(KeyboardKey.Tab);
-            k.Idle(0.4);
-            Assert.Same(second, k.gun.fireBall);
-            Assert.Same(first, k.gun.secondBall);
-        },
-        ["1 with lightning in stock loads it and spends one"] = k =>
-        {
-            k.gc.lightningBall_Quantity = 2;
-            k.Press(KeyboardKey.One);
-            Assert.Equal(SPECIALBALL_TYPE.SPECIAL_LIGHTNING, k.gun.fireBall!.specialType);
-            Assert.Equal(1, k.gc.lightningBall_Quantity);
-        },
-        ["1 with no lightning opens the shop as the tap does"] = k =>
-        {
-            k.gc.lightningBall_Quantity = 0;
-            k.Press(KeyboardKey.One);
-            Assert.True(k.gc.shopView!.activeSelf);
-            Assert.Equal(SPECIALBALL_TYPE.SPECIAL_NONE, k.gun.fireBall!.specialType);
-        },
-        ["Escape in play opens the settings and Escape again closes them with their animation"] = k =>
-        {
-            k.Press(KeyboardKey.Escape);
-            k.Idle(0.5);
-            var view = k.gc.settingView!;
-            Assert.True(view.activeSelf);
-            // A second Escape and a shot key while it is up reach only the panel.
-            k.Press(KeyboardKey.Escape);
-            Assert.True(view.GetComponent<SettingView>()!.isClosing);
-            Assert.True(view.activeSelf);
-            k.Press(KeyboardKey.Space);
-            k.Idle(0.5);
-            Assert.False(view.activeSelf);
-            Assert.Equal(20, k.gc.fireTurnLeft);
-            Assert.Equal(GAME_STATE.GAME_PLAYING, k.gc.currentGameState);
-        },
-        // The pad, through the same table.
+        // The pad, through the same table (the keys' cases are the game's actions, in the game's tests).
         ["the pad's A shoots straight up"] = k =>
         {
             k.Pad(GamepadButton.RightFaceDown);
@@ -169,7 +83,7 @@ public sealed class KeyTableTests
         {
             var lean = new KeyFrame { stick = KeyFrame.DeadZone(new System.Numerics.Vector2(1f, 0f)) };
             for (var i = 0; i < 30; i++) k.Frame(lean);
-            Assert.Equal(DesktopKeys.aimSpeed * 0.5f, k.keys.aim.angle, 1);
+            Assert.Equal(GameControls.aimSpeed * 0.5f, k.keys.aim.angle, 1);
             Assert.True(k.gun.drawLine!.draw);
             // A resting stick's drift turns nothing.
             Assert.Equal(System.Numerics.Vector2.Zero, KeyFrame.DeadZone(new System.Numerics.Vector2(0.2f, -0.25f)));
@@ -215,33 +129,81 @@ public sealed class KeyTableTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_key_does_what_the_tap_it_stands_for_does(string name)
+    public void A_pad_button_does_what_the_tap_it_stands_for_does(string name)
     {
         using var k = new Keyed();
         cases[name](k);
     }
 
-    [Fact]
-    public void A_won_level_goes_on_with_Enter_on_each_main_button_to_the_map_and_Enter_opens_and_plays_the_next_level()
+    /// <summary>Every key and button of the table and the action it stands for, as the help and the README give them.</summary>
+    [Theory]
+    [InlineData(KeyboardKey.Left, Act.TurnLeft)]
+    [InlineData(KeyboardKey.A, Act.TurnLeft)]
+    [InlineData(KeyboardKey.Right, Act.TurnRight)]
+    [InlineData(KeyboardKey.D, Act.TurnRight)]
+    [InlineData(KeyboardKey.Space, Act.Go)]
+    [InlineData(KeyboardKey.Enter, Act.Go)]
+    [InlineData(KeyboardKey.KpEnter, Act.Go)]
+    [InlineData(KeyboardKey.Tab, Act.Swap)]
+    [InlineData(KeyboardKey.S, Act.Swap)]
+    [InlineData(KeyboardKey.One, Act.Lightning)]
+    [InlineData(KeyboardKey.Two, Act.Bomb)]
+    [InlineData(KeyboardKey.Three, Act.Fire)]
+    [InlineData(KeyboardKey.Kp3, Act.Fire)]
+    [InlineData(KeyboardKey.Escape, Act.Back)]
+    [InlineData(KeyboardKey.P, Act.Pause)]
+    [InlineData(KeyboardKey.PageUp, Act.ScrollUp)]
+    [InlineData(KeyboardKey.PageDown, Act.ScrollDown)]
+    [InlineData(KeyboardKey.Up, Act.HoldUp)]
+    [InlineData(KeyboardKey.Down, Act.HoldDown)]
+    [InlineData(KeyboardKey.Home, Act.Centre)]
+    public void A_key_stands_for_its_action_pressed_and_held(KeyboardKey key, Act action)
     {
-        using var k = new Keyed();
-        k.gc.winPanel!.SetActive(false);
-        k.Press(KeyboardKey.Space);
-        Assert.True(k.host.RunUntil(() => k.gc.winPanel.activeInHierarchy, 20), "no win");
-        // The chest, its tick and Next, as each becomes the panel's main button.
-        for (var i = 0; i < 40 && SceneManager.activeSceneIndex == GameScene.index; i++)
-        {
-            k.Idle(0.5);
-            if (DesktopKeys.Button(ButtonRole.Main) is not null) k.Press(KeyboardKey.Enter);
-        }
-        Assert.True(k.host.RunUntil(() => SceneManager.activeSceneIndex == MapScene.index && MapController.Instance is not null, 10));
-        var map = MapController.Instance!;
-        Assert.True(k.host.RunUntil(() => !MapController.UNLOCK_NEW_LV && !map.confirmPanel!.activeInHierarchy || map.confirmPanel!.activeInHierarchy, 10));
-        if (!map.confirmPanel!.activeInHierarchy) k.Press(KeyboardKey.Enter);
-        k.Idle(0.5);
-        Assert.True(map.confirmPanel.activeInHierarchy);
-        Assert.Equal(MapController.lastLockLevel, map.confirmPanel.GetComponentInChildren<ConfirmLevel>()!.currentLevel);
-        k.Press(KeyboardKey.Space);
-        Assert.True(k.host.RunUntil(() => SceneManager.activeSceneIndex == GameScene.index, 10));
+        var actions = DesktopKeys.Actions(KeyFrame.Of(key), new ActionFrame());
+        Assert.Equal([action], actions.pressed);
+        Assert.Equal([action], actions.held);
+        Assert.False(actions.fine);
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.LeftFaceLeft, Act.TurnLeft)]
+    [InlineData(GamepadButton.LeftFaceRight, Act.TurnRight)]
+    [InlineData(GamepadButton.RightFaceDown, Act.Go)]
+    [InlineData(GamepadButton.RightFaceRight, Act.Back)]
+    [InlineData(GamepadButton.RightFaceLeft, Act.Swap)]
+    [InlineData(GamepadButton.LeftTrigger1, Act.Lightning)]
+    [InlineData(GamepadButton.RightTrigger1, Act.Bomb)]
+    [InlineData(GamepadButton.LeftTrigger2, Act.Fire)]
+    [InlineData(GamepadButton.RightTrigger2, Act.Fire)]
+    [InlineData(GamepadButton.MiddleRight, Act.Pause)]
+    [InlineData(GamepadButton.LeftFaceUp, Act.HoldUp)]
+    [InlineData(GamepadButton.LeftFaceDown, Act.HoldDown)]
+    [InlineData(GamepadButton.RightFaceUp, Act.Centre)]
+    public void A_pad_button_stands_for_its_action_pressed_and_held(GamepadButton button, Act action)
+    {
+        var actions = DesktopKeys.Actions(KeyFrame.OfPad(button), new ActionFrame());
+        Assert.Equal([action], actions.pressed);
+        Assert.Equal([action], actions.held);
+    }
+
+    [Fact]
+    public void Presses_keep_their_order_Alt_Enter_presses_nothing_Shift_makes_fine_steps_and_a_repeated_page_key_repeats_its_scroll()
+    {
+        var frame = KeyFrame.Of(KeyboardKey.Left, KeyboardKey.Escape, KeyboardKey.Left, KeyboardKey.LeftShift);
+        frame.wheel = -2f;
+        frame.stick = new System.Numerics.Vector2(0.5f, 0f);
+        frame.repeated.Add(KeyboardKey.PageDown);
+        var actions = DesktopKeys.Actions(frame, new ActionFrame());
+        Assert.Equal([Act.TurnLeft, Act.Back, Act.TurnLeft], actions.pressed);
+        Assert.True(actions.fine);
+        Assert.Equal(-2f, actions.wheel);
+        Assert.Equal(frame.stick, actions.stick);
+        Assert.Equal([Act.ScrollDown], actions.repeated);
+
+        var alt = KeyFrame.Of(KeyboardKey.LeftAlt, KeyboardKey.Enter);
+        Assert.Empty(DesktopKeys.Actions(alt, actions).pressed);
+        // The frame is read afresh each time.
+        Assert.False(actions.fine);
+        Assert.Empty(actions.repeated);
     }
 }

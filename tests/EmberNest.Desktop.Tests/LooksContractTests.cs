@@ -27,11 +27,12 @@ public class LooksContractTests
     public static TheoryData<string> FigureNames()
     {
         var data = new TheoryData<string>();
-        foreach (var model in Constants(typeof(FigureModels))
-                     .Concat(new[] { UiModels.node, UiModels.avatar, UiModels.chest, UiModels.cloud }))
-            data.Add(model);
+        foreach (var model in FigureModelNames()) data.Add(model);
         return data;
     }
+
+    private static IEnumerable<string> FigureModelNames() =>
+        Constants(typeof(FigureModels)).Concat(new[] { UiModels.node, UiModels.avatar, UiModels.chest, UiModels.cloud });
 
     [Theory]
     [MemberData(nameof(SpriteNames))]
@@ -45,4 +46,30 @@ public class LooksContractTests
         ArtAtlas.RegisterFigures();
         Assert.True(FigureArt.TryGet(model, out _), $"no art registered for the figure \"{model}\"");
     }
+
+    /// <summary>Every animation and keyed part the game can ask a figure for (the contract's lists by model).</summary>
+    public static TheoryData<string, string, string> PosedNames()
+    {
+        var data = new TheoryData<string, string, string>();
+        foreach (var (model, animations) in FigureAnimations.ofModel)
+            foreach (var animation in animations)
+                data.Add(model, "animation", animation);
+        foreach (var (model, parts) in FigureParts.ofModel)
+            foreach (var part in parts)
+                data.Add(model, "part", part);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PosedNames))]
+    public void Every_animation_and_part_the_game_names_is_drawn_by_its_figure_s_art(string model, string kind, string name)
+    {
+        ArtAtlas.RegisterFigures();
+        Assert.True(kind == "part" ? FigureArt.Reads(model, name) : FigureArt.Poses(model, name),
+            $"the art of \"{model}\" draws no {kind} \"{name}\"");
+    }
+
+    [Fact]
+    public void Every_figure_in_the_contract_s_lists_is_a_figure_the_game_names() =>
+        Assert.All(FigureAnimations.ofModel.Keys, model => Assert.Contains(model, FigureModelNames()));
 }

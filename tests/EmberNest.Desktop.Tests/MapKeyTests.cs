@@ -1,82 +1,57 @@
-using System.Numerics;
 using EmberNest.Engine;
+using EmberNest.Game.Gameplay;
 using Raylib_cs;
 
 namespace EmberNest.Desktop.Tests;
 
-/// <summary>The level map from the keys and the pad: one node a tap, and its play panel takes every input while it is up.</summary>
+/// <summary>The level map from the pad, through the key table (the map's actions are the game's, in the game's tests).</summary>
 [Collection(GameRuntimeCollection.Name)]
 public sealed class MapKeyTests
 {
-    private static float AvatarY(OnePressTests.Desk desk) => desk.map.avatar!.anchoredPosition.Y;
-
-    public static TheoryData<string> Scrolls => new(scrolls.Keys);
-
-    private static readonly Dictionary<string, Func<KeyFrame>> scrolls = new()
+    private sealed class Desk : IDisposable
     {
-        ["Page Down"] = () => KeyFrame.Of(KeyboardKey.PageDown),
-        ["Page Up"] = () => KeyFrame.Of(KeyboardKey.PageUp),
-        ["Up"] = () => KeyFrame.Of(KeyboardKey.Up),
-        ["Down"] = () => KeyFrame.Of(KeyboardKey.Down),
-        ["Home"] = () => KeyFrame.Of(KeyboardKey.Home),
-        ["the wheel"] = () => new KeyFrame { wheel = -2f },
-        ["the pad's d-pad"] = () => KeyFrame.OfPad(GamepadButton.LeftFaceUp),
-        ["the stick"] = () => new KeyFrame { stick = new Vector2(0f, -1f) },
-    };
+        public readonly DesktopKeys keys = new();
+        public readonly HeadlessHost host;
 
-    [Theory]
-    [MemberData(nameof(Scrolls))]
-    public void While_the_play_panel_is_up_nothing_scrolls_the_trail(string name)
-    {
-        using var desk = OnePressTests.Desk.Map();
-        desk.Press(KeyboardKey.Enter);
-        desk.Idle(0.6);
-        var panel = desk.map.confirmPanel!;
-        Assert.True(panel.activeInHierarchy);
-        var y = AvatarY(desk);
-        for (var i = 0; i < 30; i++) desk.Frame(scrolls[name]());
-        Assert.Equal(y, AvatarY(desk));
-        Assert.True(panel.activeInHierarchy);
-        // Its own keys: Escape closes it, and then the same input scrolls.
-        desk.Press(KeyboardKey.Escape);
-        desk.Idle(1);
-        Assert.False(panel.activeInHierarchy);
-        desk.Frame(scrolls[name]());
-        desk.Idle(0.1);
-        if (name != "Home") Assert.NotEqual(y, AvatarY(desk));
-    }
+        /// <summary>The level map with level 20 open and no panel up.</summary>
+        public Desk()
+        {
+            host = new HeadlessHost(new FolderResourceStore(Path.Combine(AppContext.BaseDirectory, "content")));
+            GameSetup.Register(host.runtime);
+            host.store.SetInt(GameController.KEY_LASTLOCK_LEVEL, 20);
+            // A player who has been here before: the panel does not open by itself.
+            host.store.SetInt(GameController.StarKey(1), 3);
+            GameSetup.StartAtMap(host.runtime, cloudsParted: true);
+            Idle(0.5);
+            if (map.confirmPanel!.activeSelf)
+            {
+                map.confirmPanel.SetActive(false);
+                Idle(0.1);
+            }
+        }
 
-    [Theory]
-    [InlineData(KeyboardKey.Up, -1)]
-    [InlineData(KeyboardKey.Down, 1)]
-    public void One_tap_of_an_arrow_scrolls_one_node_and_a_held_one_scrolls_on(KeyboardKey key, int sign)
-    {
-        using var desk = OnePressTests.Desk.Map();
-        var y = AvatarY(desk);
-        // A quick tap: down and up between two frames.
-        desk.Frame(Released(KeyFrame.Of(key)));
-        desk.Idle(0.1);
-        Assert.Equal(sign * DesktopKeys.arrowStep, AvatarY(desk) - y, 2);
+        public MapController map => MapController.Instance!;
 
-        y = AvatarY(desk);
-        var held = new KeyFrame();
-        held.down.Add(key);
-        desk.Press(key);
-        for (var i = 0; i < 60; i++) desk.Frame(held);
-        var moved = (AvatarY(desk) - y) * sign;
-        Assert.InRange(moved, DesktopKeys.arrowStep + DesktopKeys.arrowSpeed * 0.7f, DesktopKeys.arrowStep + DesktopKeys.arrowSpeed * 0.8f);
-    }
+        public void Frame(KeyFrame frame)
+        {
+            keys.Apply(frame, host.frameSeconds);
+            host.Step();
+            keys.AfterFrame();
+        }
 
-    private static KeyFrame Released(KeyFrame frame)
-    {
-        frame.down.Clear();
-        return frame;
+        public void Idle(double seconds)
+        {
+            var frames = Math.Max(1, (int)Math.Ceiling(seconds / host.frameSeconds));
+            for (var i = 0; i < frames; i++) Frame(new KeyFrame());
+        }
+
+        public void Dispose() => host.Dispose();
     }
 
     [Fact]
     public void The_pad_opens_the_current_level_with_A_and_closes_its_panel_with_B()
     {
-        using var desk = OnePressTests.Desk.Map();
+        using var desk = new Desk();
         desk.Frame(KeyFrame.OfPad(GamepadButton.RightFaceDown));
         desk.Idle(0.6);
         var panel = desk.map.confirmPanel!;
@@ -88,5 +63,17 @@ public sealed class MapKeyTests
         desk.Idle(0.6);
         desk.Frame(KeyFrame.OfPad(GamepadButton.RightFaceDown));
         Assert.True(desk.host.RunUntil(() => SceneManager.activeSceneIndex == EmberNest.Game.Scenes.GameScene.index, 5), "A on the panel did not play");
+    }
+
+    [Fact]
+    public void The_d_pad_scrolls_the_trail_one_node_a_tap()
+    {
+        using var desk = new Desk();
+        var y = desk.map.avatar!.anchoredPosition.Y;
+        var tap = KeyFrame.OfPad(GamepadButton.LeftFaceUp);
+        tap.padDown.Clear();
+        desk.Frame(tap);
+        desk.Idle(0.1);
+        Assert.Equal(-GameControls.arrowStep, desk.map.avatar.anchoredPosition.Y - y, 2);
     }
 }

@@ -15,6 +15,20 @@ public class MipChainTests
     }
 
     [Fact]
+    public void Only_pictures_painted_at_the_windows_own_size_go_without_mip_levels()
+    {
+        var plain = ArtAtlas.pictures.Where(p => ArtAtlas.ownSize.Contains(p.key)).ToArray();
+        Assert.Equal(ArtAtlas.ownSize.Count, plain.Length);
+        foreach (var (key, paint) in plain)
+        {
+            var canvas = paint();
+            // As wide as the window at its first size and no taller: drawn pixel for pixel, or larger.
+            Assert.True(canvas.width == DesktopHost.defaultWidth && canvas.height <= DesktopHost.defaultHeight,
+                $"{key} is painted at {canvas.width}x{canvas.height}");
+        }
+    }
+
+    [Fact]
     public void Clear_pixels_do_not_darken_an_edge_when_shrunk()
     {
         // A 2x2 picture: one opaque orange pixel, three clear black ones.

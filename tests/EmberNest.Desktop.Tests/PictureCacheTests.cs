@@ -68,6 +68,7 @@ public sealed class PictureCacheTests : IDisposable
 
     [Theory]
     [InlineData("flip a pixel")]
+    [InlineData("flip the checksum")]
     [InlineData("cut short")]
     [InlineData("empty")]
     public void A_damaged_file_is_not_read(string damage)
@@ -78,6 +79,7 @@ public sealed class PictureCacheTests : IDisposable
         bytes = damage switch
         {
             "flip a pixel" => Flip(bytes, 100),
+            "flip the checksum" => Flip(bytes, bytes.Length - 1),
             "cut short" => bytes[..^10],
             _ => [],
         };
@@ -90,6 +92,27 @@ public sealed class PictureCacheTests : IDisposable
     {
         bytes[at] ^= 0x40;
         return bytes;
+    }
+
+    [Fact]
+    public void A_picture_painted_without_mip_levels_is_kept_and_read_back_as_one_level()
+    {
+        PictureCache.folder = _dir;
+        try
+        {
+            var key = "test.plain." + Guid.NewGuid().ToString("N");
+            var canvas = new PaintCanvas(12, 8);
+            var painted = PictureCache.GetOrPaint(key, () => canvas, mipmapped: false);
+            var read = PictureCache.GetOrPaint(key, () => throw new InvalidOperationException("painted twice"), mipmapped: false);
+
+            Assert.Equal((1, 12 * 8 * 4), (painted.levels, painted.chain.Length));
+            Assert.Equal(1, read.levels);
+            Assert.Equal(painted.chain, read.chain);
+        }
+        finally
+        {
+            PictureCache.folder = null;
+        }
     }
 
     [Fact]

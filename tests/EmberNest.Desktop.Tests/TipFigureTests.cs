@@ -30,7 +30,7 @@ public class TipFigureTests
         var stamps = new List<FigureStamp>();
         TipFigures.Pose(FigureModels.tipBag, animation, time, new Vector2(500f), size, 0f, stamps);
         var claw = stamps.Single(s => s.picture == (int)TipFigures.Part.Claw);
-        var pose = animation.Pose(IntroBuilder.pointerPart, time);
+        var pose = animation.Pose(FigureParts.pointer, time);
         var expected = new Vector2(500f) + new Vector2(pose.position.X, -pose.position.Y) * size;
         Assert.True(Vector2.Distance(claw.centre + TipFigures.clawTip * claw.size / 2f, expected) < 0.5f);
     }

@@ -45,7 +45,7 @@ public sealed class WindowEventTests
     public void Clicks_shorter_than_a_frame_reach_the_game_in_order_as_presses_and_releases()
     {
         var pointer = new PointerQueue();
-        var aim = new KeyboardAim();
+        var aim = new ActionAim();
         var (a, b) = (new Vector2(100f, 200f), new Vector2(300f, 400f));
         var swallow = false;
         DesktopInput.FeedEvents(pointer, new[]
@@ -68,7 +68,7 @@ public sealed class WindowEventTests
         var pointer = new PointerQueue();
         var swallow = true;
         var at = new Vector2(50f, 60f);
-        DesktopInput.FeedEvents(pointer, new[] { Button(WindowEvents.release, at), Button(WindowEvents.press, at), Button(WindowEvents.release, at) }, new KeyboardAim(), ref swallow);
+        DesktopInput.FeedEvents(pointer, new[] { Button(WindowEvents.release, at), Button(WindowEvents.press, at), Button(WindowEvents.release, at) }, new ActionAim(), ref swallow);
         Assert.False(swallow);
         Assert.True(pointer.Next().pressed);
         Assert.True(pointer.Next().released);

@@ -42,6 +42,37 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_made_on_first_use_plays_on_the_null_device_for_its_length_without_being_made()
+    {
+        var made = 0;
+        var clip = new AudioClip("roar", 1000, 500, () =>
+        {
+            made++;
+            return new short[500];
+        });
+        var source = Source(clip);
+        source.Play();
+        _host.RunSeconds(0.4);
+        Assert.True(source.isPlaying);
+        _host.RunSeconds(0.2);
+        Assert.False(source.isPlaying);
+        Assert.Equal((0, false, 0.5f), (made, clip.isMade, clip.length));
+
+        // Asked for by a device: made once, however often it is asked.
+        Assert.Equal(500, clip.samples.Length);
+        Assert.Same(clip.samples, clip.samples);
+        Assert.Equal((1, true), (made, clip.isMade));
+    }
+
+    [Fact]
+    public void A_clip_that_makes_another_length_than_it_promised_is_refused_when_made()
+    {
+        var clip = new AudioClip("short", 1000, 500, () => new short[499]);
+        var e = Assert.Throws<InvalidOperationException>(() => clip.samples);
+        Assert.Contains("short", e.Message);
+    }
+
+    [Fact]
     public void Play_restarts_the_clip_so_it_ends_one_length_after_the_last_play()
     {
         var source = Source(Clip("chime", 0.5));

@@ -15,7 +15,7 @@ public class AdManagerLifetimeTests
         using var host = new HeadlessHost(new FolderResourceStore(TestGame.ContentRoot));
         GameSetup.Register(host.runtime);
         if (start == "menu") GameSetup.StartDefault(host.runtime);
-        else GameSetup.StartAtLevel(host.runtime, 4);
+        else GameSetup.StartAtLevel(host.runtime, 4, cloudsParted: true);
         host.Step();
         var first = MaxManager.instance;
         Assert.NotNull(first);

@@ -19,7 +19,7 @@ public sealed class AdsGame : IDisposable
         GameSetup.Register(host.runtime);
         GameSetup.adService = service;
         host.resources.Set("Levels/4", level);
-        GameSetup.StartAtLevel(host.runtime, 4);
+        GameSetup.StartAtLevel(host.runtime, 4, cloudsParted: true);
         if (!host.RunUntil(() => controller.currentGameState == GAME_STATE.GAME_PLAYING, 10))
             throw new InvalidOperationException("Play did not begin.");
     }

@@ -37,7 +37,7 @@ public class DragonTests
         using var game = Level();
         var ball = DragonBall(game, 2);
         var figure = ball.GetComponent<Figure>()!;
-        Assert.Equal(DragonBuilder.idle, figure.current(0)?.animation);
+        Assert.Equal(FigureAnimations.dragonIdle, figure.current(0)?.animation);
         Assert.InRange(figure.timeScale, 0.2f, 1.1f);
 
         var freedAt = game.host.time;
@@ -47,7 +47,7 @@ public class DragonTests
         Assert.Null(ball.transform.parent);
         Assert.Equal(6, figure.sortingOrder);
         Assert.Equal(1f, figure.timeScale);
-        Assert.Equal(DragonBuilder.breakBall, figure.current(0)?.animation);
+        Assert.Equal(FigureAnimations.dragonBreakBall, figure.current(0)?.animation);
         Assert.Equal(1, game.Plays(s => s.audioFreeBabyDragon));
         Assert.False(game.controller.isValidToOpenSettingOrShop());
 
@@ -105,9 +105,9 @@ public class DragonTests
         Assert.Equal("1/2", game.controller.txtTargetCount!.text);
         Assert.True(game.controller.isValidToOpenSettingOrShop());
         var counter = game.controller.targetIcon!.babyDragon!.GetComponent<UIFigure>()!;
-        Assert.Equal(DragonBuilder.getItem, counter.current(0)?.animation);
+        Assert.Equal(FigureAnimations.dragonGetItem, counter.current(0)?.animation);
         game.host.RunSeconds(1.2);
-        Assert.Equal(DragonBuilder.normal, counter.current(0)?.animation);
+        Assert.Equal(FigureAnimations.dragonNormal, counter.current(0)?.animation);
     }
 
     [Fact]
@@ -199,7 +199,7 @@ public class DragonTests
         Assert.Equal(FigureModels.dadDragon, Flying(game)!.GetComponent<UIFigure>()!.model);
 
         Assert.True(game.host.RunUntil(() => game.controller.currentGameState == GAME_STATE.GAME_WIN, 3));
-        Assert.Equal(DragonBuilder.getItem, icon.dadDragon.GetComponent<UIFigure>()!.current(0)?.animation);
+        Assert.Equal(FigureAnimations.dragonGetItem, icon.dadDragon.GetComponent<UIFigure>()!.current(0)?.animation);
     }
 
     [Fact]
@@ -217,7 +217,7 @@ public class DragonTests
         var dragon = game.board.boxMatrix[1, 5].ballAttached!.GetComponent<BabyDragon>()!;
         gun.fire();
         var player = gc.dragonPlayer!.GetComponent<Figure>()!;
-        Assert.Equal(DragonBuilder.fire, player.current(1)?.animation);
+        Assert.Equal(FigureAnimations.dragonFire, player.current(1)?.animation);
         Assert.True(game.host.RunUntil(() => dragon.isFreed, 3), "the shot did not free the dragon");
         Assert.Equal(0, gc.fireTurnLeft);
 
@@ -225,16 +225,16 @@ public class DragonTests
         Assert.Equal(GAME_STATE.GAME_WIN, gc.currentGameState);
         Assert.Equal(0, game.Plays(s => s.audioGameOver));
         // The dragon beside the gun waves as the win begins.
-        Assert.Equal(DragonBuilder.greeting, player.current(1)?.animation);
+        Assert.Equal(FigureAnimations.dragonGreeting, player.current(1)?.animation);
     }
 
     [Theory]
     // what the game asks of the player's dragon, after it was looking up: its overlay on track 1 and flags
-    [InlineData("fire", DragonBuilder.fire, false, false)]
-    [InlineData("cry", DragonBuilder.cry, false, true)]
-    [InlineData("greeting", DragonBuilder.greeting, false, false)]
+    [InlineData("fire", FigureAnimations.dragonFire, false, false)]
+    [InlineData("cry", FigureAnimations.dragonCry, false, true)]
+    [InlineData("greeting", FigureAnimations.dragonGreeting, false, false)]
     [InlineData("idle", null, false, false)]
-    [InlineData("looks", DragonBuilder.looking, true, false)]
+    [InlineData("looks", FigureAnimations.dragonLooking, true, false)]
     public void The_players_dragon_plays_each_overlay_over_its_breathing(string ask, string? overlay, bool looking, bool crying)
     {
         using var game = Level();
@@ -252,12 +252,12 @@ public class DragonTests
         };
         act();
         game.host.RunSeconds(2);
-        Assert.Equal(DragonBuilder.idle, figure.current(0)?.animation);
+        Assert.Equal(FigureAnimations.dragonIdle, figure.current(0)?.animation);
         Assert.Equal(overlay, figure.current(1)?.animation);
         Assert.Equal(looking, dragon.isLooking);
         Assert.Equal(crying, dragon.isCrying);
         // A second look while still looking does not start the look again: it has long been held at its end.
-        if (ask == "looks") Assert.Equal(DragonBuilder.lookingLength, figure.current(1)!.Value.time);
+        if (ask == "looks") Assert.Equal(FigureAnimations.dragonLookingLength, figure.current(1)!.Value.time);
         // The ones that loop are still going after two seconds; fire was played once and holds its end.
         if (ask is "cry" or "greeting") Assert.True(figure.state.GetCurrent(1)!.loop);
         if (ask == "fire") Assert.True(figure.state.GetCurrent(1)!.isComplete);

@@ -136,7 +136,7 @@ public sealed class HostileLevelTests : IDisposable
         File.WriteAllText(Path.Combine(levels, "7.txt"), "LIMIT 10\n1 1 7\n" + new string('\n', 70 * 1024));
         using var host = new HeadlessHost(new FolderResourceStore(_dir));
         GameSetup.Register(host.runtime);
-        GameSetup.StartAtLevel(host.runtime, 7);
+        GameSetup.StartAtLevel(host.runtime, 7, cloudsParted: true);
         host.Step();
 
         var problem = MatrixCore.Instance!.loadProblem;

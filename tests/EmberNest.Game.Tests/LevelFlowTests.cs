@@ -29,8 +29,7 @@ public class LevelFlowTests
         Assert.True(MapController.UNLOCK_NEW_LV);
 
         view.nextButton.Click();
-        game.host.Step();
-        Assert.Equal(MapScene.index, game.host.scene.buildIndex);
+        game.host.RunToScene(MapScene.index);
         Assert.False(game.sound.audioBackground.isPlaying);
     }
 
@@ -72,8 +71,7 @@ public class LevelFlowTests
         Assert.False(MapController.UNLOCK_NEW_LV);
         Assert.False(game.sound.audioBackground.isPlaying);
         Assert.Equal(clicks + 1, game.Plays(s => s.audioClick));
-        game.host.Step();
-        Assert.Equal(MapScene.index, game.host.scene.buildIndex);
+        game.host.RunToScene(MapScene.index);
     }
 
     [Fact]

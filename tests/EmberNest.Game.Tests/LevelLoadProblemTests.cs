@@ -60,8 +60,7 @@ public class LevelLoadProblemWayOutTests
         game.host.RunSeconds(1);
         Assert.False(game.controller.tutView!.activeSelf);
         game.controller.loadProblemView.transform.Find("BackToMap")!.gameObject.GetComponent<EmberNest.Engine.UIButton>()!.Click();
-        game.host.Step();
-        Assert.Equal(EmberNest.Game.Scenes.MapScene.index, game.host.scene.buildIndex);
+        game.host.RunToScene(EmberNest.Game.Scenes.MapScene.index);
         Assert.False(game.sound.audioBackground.isPlaying);
     }
 }

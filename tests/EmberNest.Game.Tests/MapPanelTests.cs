@@ -65,7 +65,7 @@ public class MapPanelTests
 
         t.Tap(t.Button("Play"));
 
-        Assert.Equal(2, SceneManager.activeSceneIndex);
+        t.host.RunToScene(GameScene.index);
         Assert.Equal(new LevelStruct(GAME_MODE.GAME_CLASSIC, 5), GameController.currentLevel);
         Assert.False(MapController.UNLOCK_NEW_LV);
         Assert.Equal(1, t.audio.CountStops(t.sound.audioMap));
@@ -84,7 +84,7 @@ public class MapPanelTests
         Assert.Equal(1, t.Plays(s => s.audioClick));
 
         t.Tap(t.Button("Play"));
-        Assert.Equal(MapScene.index, SceneManager.activeSceneIndex);
+        Assert.False(CloudWelcome.Instance!.isClosed);
 
         t.host.RunSeconds(0.3);
         Assert.False(t.panel.activeSelf);

@@ -37,7 +37,7 @@ public class MapUnlockTests
         Assert.Equal([true, true, false], won.starList.Select(s => s.isOn));
         Assert.Equal(2, t.Plays(s => s.audioStar));
 
-        Assert.True(t.host.RunUntil(() => opened.figure.current(0)?.animation == UiModels.nodeRunning, 1));
+        Assert.True(t.host.RunUntil(() => opened.figure!.current(0)?.animation == UiModels.nodeRunning, 1));
         Assert.True(t.host.RunUntil(() => t.panel.activeSelf, 3));
 
         Assert.InRange(t.host.time - startTime, 6.3f, 6.9f);

@@ -89,7 +89,7 @@ public class SettingViewTests
             {
                 GameSetup.Register(game.runtime);
                 game.resources.Set("Levels/4", "LIMIT 9\n1 1 7\n");
-                GameSetup.StartAtLevel(game.runtime, 4);
+                GameSetup.StartAtLevel(game.runtime, 4, cloudsParted: true);
                 Assert.True(game.RunUntil(() => GameController.Instance?.currentGameState == GAME_STATE.GAME_PLAYING, 10));
                 MapController.UNLOCK_NEW_LV = true;
                 GameController.Instance!.tapSettingBt();
@@ -102,8 +102,7 @@ public class SettingViewTests
                     case Leave.Home:
                         view.tapHome();
                         Assert.False(MapController.UNLOCK_NEW_LV);
-                        game.Step();
-                        Assert.Equal(MapScene.index, game.scene.buildIndex);
+                        game.RunToScene(MapScene.index);
                         break;
                     case Leave.Replay:
                         view.tapReplay();

@@ -22,7 +22,7 @@ public sealed class TestGame : IDisposable
         host = new HeadlessHost(shippedLevels ? new FolderResourceStore(ContentRoot) : null, seed: seed, screenWidth: screenWidth, screenHeight: screenHeight);
         GameSetup.Register(host.runtime);
         if (levelText is not null) host.resources.Set($"Levels/{file ?? level}", levelText);
-        GameSetup.StartAtLevel(host.runtime, level);
+        GameSetup.StartAtLevel(host.runtime, level, cloudsParted: true);
         // The controller loads the level when the scene's first frame starts.
         host.Step();
     }

@@ -20,11 +20,10 @@ public sealed class TestMap : IDisposable
         host = new HeadlessHost(new FolderResourceStore(TestGame.ContentRoot), screenWidth: screenWidth, screenHeight: screenHeight);
         GameSetup.Register(host.runtime);
         StoreLink.url = storeUrl;
-        GameSetup.CreateSurvivors();
         if (lastLock is { } l) host.store.SetInt(GameController.KEY_LASTLOCK_LEVEL, l);
         foreach (var (level, count) in stars ?? []) host.store.SetInt(GameController.StarKey(level), count);
         MapController.UNLOCK_NEW_LV = unlock;
-        host.LoadScene(MapScene.index);
+        GameSetup.StartAtMap(host.runtime, cloudsParted: true);
         // The controller numbers the pages and opens the panel before the first frame.
         host.Step();
     }

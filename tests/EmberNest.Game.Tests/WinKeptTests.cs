@@ -85,8 +85,7 @@ public sealed class WinKeptTests : IDisposable
 
         using var next = new HeadlessHost(new FolderResourceStore(TestGame.ContentRoot), stored);
         GameSetup.Register(next.runtime);
-        GameSetup.CreateSurvivors();
-        next.LoadScene(MapScene.index);
+        GameSetup.StartAtMap(next.runtime, cloudsParted: true);
         next.Step();
         Assert.Equal(level + 1, MapController.lastLockLevel);
         var node = new[] { MapController.Instance!.map1!, MapController.Instance.map2!, MapController.Instance.map3! }

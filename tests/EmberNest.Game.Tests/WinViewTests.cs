@@ -162,8 +162,7 @@ public class WinViewTests
         game.host.RunSeconds(tapAfter);
         view.nextButton!.Click();
         Assert.Equal(coins + 3, game.store.GetInt(GameController.KEY_COIN));
-        game.host.Step();
-        Assert.Equal(MapScene.index, game.host.scene.buildIndex);
+        game.host.RunToScene(MapScene.index);
         Assert.Equal(coins + 3, game.store.GetInt(GameController.KEY_COIN));
     }
 

@@ -1,15 +1,35 @@
-using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using EmberNest.Game.Scenes;
 using Raylib_cs;
 
 namespace EmberNest.Desktop.Art;
 
 /// <summary>
-/// Every picture the game names, painted once at start-up and kept as a texture; the frame only draws textures.
+/// Every picture the game names, painted once and kept as a texture; the frame only draws textures. With the
+/// picture cache, a picture is read from it and uploaded the first time it is drawn, and let go again soon after
+/// a change of scene if the new scene does not draw it: only what a scene shows is held (under software GL the
+/// driver keeps every texture in the process's memory). Without the cache every picture is painted and uploaded
+/// at start, and kept.
 /// </summary>
 internal sealed class ArtAtlas : IDisposable
 {
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private sealed class Held(Texture2D texture)
+    {
+        public readonly Texture2D texture = texture;
+        /// <summary>The scene (counted from the start) in which it was last drawn.</summary>
+        public int scene;
+        /// <summary>Taken by figure parts, which keep the texture: never let go.</summary>
+        public bool pinned;
+    }
+
+    /// <summary>Frames shown in a new scene before what it did not draw is let go: its first frames draw all it shows.</summary>
+    public const int framesBeforeLettingGo = 30;
+
+    private readonly Dictionary<string, Held> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<PaintCanvas>> _paint = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<MippedPicture?>> _painting = new(StringComparer.Ordinal);
+    private int _scene;
+    private int _framesInScene;
 
     /// <summary>The pictures by sprite key, the slowest to paint first.</summary>
     public static readonly (string key, Func<PaintCanvas> paint)[] pictures = new (string key, Func<PaintCanvas> paint)[]
@@ -57,6 +77,13 @@ internal sealed class ArtAtlas : IDisposable
         TipFigures.RegisterAll();
     }
 
+    /// <summary>
+    /// The pictures as large as the window they are painted for (the sky, the menu's backdrop, the map's page):
+    /// drawn at their own size in the window's first size and larger in a larger one, so they need no mip levels
+    /// (a window shrunk below its first size draws them filtered from the full picture).
+    /// </summary>
+    public static readonly HashSet<string> ownSize = new(StringComparer.Ordinal) { SpriteKeys.Sky, SpriteKeys.MenuBackdrop, SpriteKeys.MapPage };
+
     /// <summary>Paints every picture (in parallel: painting touches nothing shared), as RGBA bytes.</summary>
     public static (string key, int width, int height, byte[] rgba)[] PaintAll()
     {
@@ -73,30 +100,80 @@ internal sealed class ArtAtlas : IDisposable
     public static ArtAtlas? current { get; private set; }
 
     /// <summary>
-    /// Paints the pictures (or reads them from the picture cache) and uploads them; needs the window's graphics
-    /// context. Each picture's bytes are let go as soon as it is uploaded.
+    /// Starts painting what the picture cache does not keep yet, side by side off the main thread, into the cache;
+    /// every picture is then uploaded when first drawn, so the first frame waits only for what it shows. Needs the
+    /// window's graphics context.
     /// </summary>
     public static ArtAtlas Load(Action<string> log)
     {
-        var watch = Stopwatch.StartNew();
         var atlas = new ArtAtlas();
-        var hits = PictureCache.hits;
         PictureCache.PruneInBackground();
-        var tasks = pictures.Select(p => Task.Run(() => PictureCache.GetOrPaint(p.key, p.paint))).ToArray();
-        // Uploaded in the list's order as each is ready, while the rest are still being painted.
-        for (var i = 0; i < tasks.Length; i++)
+        foreach (var p in pictures)
         {
-            atlas._textures[pictures[i].key] = tasks[i].GetAwaiter().GetResult().Upload();
-            tasks[i] = null!;
+            atlas._paint[p.key] = p.paint;
+            if (PictureCache.IsKept(p.key)) continue;
+            // Once kept, the bytes are dropped and read again when drawn; kept only when the cache could not take them.
+            atlas._painting[p.key] = Task.Run(() =>
+            {
+                var picture = PictureCache.GetOrPaint(p.key, p.paint, mipmapped: !ownSize.Contains(p.key));
+                return PictureCache.IsKept(p.key) ? null : picture;
+            });
         }
-        log($"art: {atlas._textures.Count} pictures ready in {watch.ElapsedMilliseconds} ms ({PictureCache.hits - hits} from the cache)");
+        log($"art: {pictures.Length} pictures, {atlas._painting.Count} to paint");
         current = atlas;
         return atlas;
     }
 
-    public bool TryGet(string key, out Texture2D texture) => _textures.TryGetValue(key, out texture);
+    /// <summary>
+    /// The picture's texture, uploaded now if it is not held (read from the cache, or painted if that fails).
+    /// <paramref name="keep"/>: the caller keeps the texture, so it is never let go.
+    /// </summary>
+    public bool TryGet(string key, out Texture2D texture, bool keep = false)
+    {
+        if (!_textures.TryGetValue(key, out var held))
+        {
+            if (!_paint.TryGetValue(key, out var paint))
+            {
+                texture = default;
+                return false;
+            }
+            MippedPicture? painted = null;
+            if (_painting.Remove(key, out var painting)) painted = painting.GetAwaiter().GetResult();
+            // Painted but not kept by the cache: held for good, as it could not be read again.
+            held = new Held((painted ?? PictureCache.GetOrPaint(key, paint, mipmapped: !ownSize.Contains(key))).Upload()) { pinned = painted is not null };
+            _textures[key] = held;
+        }
+        held.scene = _scene;
+        held.pinned |= keep;
+        texture = held.texture;
+        return true;
+    }
 
+    /// <summary>How many pictures are uploaded now.</summary>
     public int count => _textures.Count;
+
+    /// <summary>The host tells of a new scene; what it does not draw in its first frames is let go.</summary>
+    public void SceneChanged()
+    {
+        _scene++;
+        _framesInScene = 0;
+    }
+
+    /// <summary>After each frame handed to the screen.</summary>
+    public void FrameShown()
+    {
+        if (++_framesInScene != framesBeforeLettingGo || _scene == 0) return;
+        List<string>? gone = null;
+        foreach (var (key, held) in _textures)
+        {
+            if (held.pinned || held.scene == _scene || !PictureCache.IsKept(key)) continue;
+            Raylib.UnloadTexture(held.texture);
+            (gone ??= new()).Add(key);
+        }
+        if (gone is null) return;
+        foreach (var key in gone) _textures.Remove(key);
+        SystemHeap.Trim();
+    }
 
     /// <summary>
     /// The picture followed by each half-size level down to one pixel, as one block, made in place. Balls are
@@ -104,6 +181,7 @@ internal sealed class ArtAtlas : IDisposable
     /// driver, which under software GL took about 100 ms for some sizes, and averaged by alpha so that clear
     /// pixels do not darken the edges.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static (byte[] chain, int levels) MipChain(byte[] rgba, int width, int height)
     {
         var count = 1;
@@ -154,7 +232,7 @@ internal sealed class ArtAtlas : IDisposable
     public void Dispose()
     {
         if (current == this) current = null;
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var held in _textures.Values) Raylib.UnloadTexture(held.texture);
         _textures.Clear();
     }
 }

@@ -39,15 +39,34 @@ internal sealed class FigureDrawContext
     public float now { get; internal set; }
 }
 
-/// <summary>The art of each figure model, by model key. The game's own figures register theirs at start-up.</summary>
+/// <summary>
+/// The art of each figure model, by model key, with the animations it poses and the keyed parts it draws (the
+/// names of the game's contract in Looks). The game's own figures register theirs at start-up.
+/// </summary>
 internal static class FigureArt
 {
-    private static readonly Dictionary<string, Action<FigureDrawContext>> models = new(StringComparer.Ordinal)
+    private sealed record Art(Action<FigureDrawContext> draw, string[] animations, string[] parts);
+
+    private static readonly Dictionary<string, Art> models = new(StringComparer.Ordinal)
     {
-        [FigureModels.star] = StarFigure.Draw,
+        [FigureModels.star] = new(StarFigure.Draw, [FigureAnimations.starHidden, FigureAnimations.starShown, FigureAnimations.starAppearing], []),
     };
 
-    public static void Register(string model, Action<FigureDrawContext> draw) => models[model] = draw;
+    /// <param name="animations">the animations the drawing tells apart (any other is drawn as its rest)</param>
+    /// <param name="parts">the keyed parts of the figure's animations that the drawing reads</param>
+    public static void Register(string model, Action<FigureDrawContext> draw, string[]? animations = null, string[]? parts = null) =>
+        models[model] = new(draw, animations ?? [], parts ?? []);
 
-    public static bool TryGet(string model, out Action<FigureDrawContext> draw) => models.TryGetValue(model, out draw!);
+    public static bool TryGet(string model, out Action<FigureDrawContext> draw)
+    {
+        var found = models.TryGetValue(model, out var art);
+        draw = art?.draw!;
+        return found;
+    }
+
+    /// <summary>Whether the model's drawing poses that animation.</summary>
+    public static bool Poses(string model, string animation) => models.TryGetValue(model, out var art) && art.animations.Contains(animation);
+
+    /// <summary>Whether the model's drawing reads that keyed part.</summary>
+    public static bool Reads(string model, string part) => models.TryGetValue(model, out var art) && art.parts.Contains(part);
 }

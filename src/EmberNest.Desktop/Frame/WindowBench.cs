@@ -6,7 +6,9 @@ namespace EmberNest.Desktop.Frame;
 /// <summary>
 /// The window's own figures for one run of real play: how many frames ran and were shown, how long a shown
 /// frame took to make (from the start of the frame to the picture handed to the screen), the process's CPU time
-/// (all its threads, the graphics driver's among them) as a share of one core, and its peak resident memory.
+/// (all its threads, the graphics driver's among them) as a share of one core, and its peak resident memory —
+/// at the first frame (the start-up's peak: a first run paints every picture) and over the whole run, with how
+/// much it grew in each visit of a scene (a scene seen again should add nothing).
 /// </summary>
 internal sealed class WindowBench
 {
@@ -18,17 +20,25 @@ internal sealed class WindowBench
     private TimeSpan _halfCpu;
     private double _firstFrameSeconds = -1;
     private int _frames;
+    private double _startPeakMiB;
+    private int _painted;
+    private int _read;
+    private readonly List<(int scene, double peakAtEntry)> _visits = new();
 
     public WindowBench(int seconds) => _seconds = seconds;
 
     public bool isOver => _startTicks != 0 && Stopwatch.GetElapsedTime(_startTicks).TotalSeconds >= _seconds;
 
-    /// <summary>After each frame: whether it was shown, and when it began.</summary>
-    public void FrameDone(bool shown, long frameStart)
+    /// <summary>After each frame: whether it was shown, when it began, and the scene it ran in.</summary>
+    public void FrameDone(bool shown, long frameStart, int scene)
     {
         var now = Stopwatch.GetTimestamp();
+        if (_visits.Count == 0 || _visits[^1].scene != scene) _visits.Add((scene, PeakResidentMiB()));
         if (_startTicks == 0)
         {
+            _startPeakMiB = PeakResidentMiB();
+            _painted = Art.Painting.PictureCache.misses;
+            _read = Art.Painting.PictureCache.hits;
             // The clock starts at the first picture; what came before is the start-up, reported on its own.
             _firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             _startTicks = now;
@@ -61,7 +71,28 @@ internal sealed class WindowBench
         return string.Create(CultureInfo.InvariantCulture,
             $"bench: {wall:0.0} s, {_frames} frames run, {sorted.Length} shown, frame median {At(0.5):0.00} ms p95 {At(0.95):0.00} ms, " +
             $"cpu {share:0.0} % of a core (second half {lateShare:0.0} %), peak rss {PeakResidentMiB():0.0} MiB, first frame {_firstFrameSeconds:0.00} s " +
-            $"({frames.partialCount} drawn only where they changed, {frames.fullCount} whole{checkedFrames})") + ManagedHeap();
+            $"({frames.partialCount} drawn only where they changed, {frames.fullCount} whole{checkedFrames})") + ManagedHeap() + Memory();
+    }
+
+    /// <summary>
+    /// The start-up's peak and whether this was a first run (pictures painted rather than read from the cache), and
+    /// the peak's growth in each visit of a scene, in the order they came, a scene seen before marked "again".
+    /// </summary>
+    private string Memory()
+    {
+        var end = PeakResidentMiB();
+        var text = new System.Text.StringBuilder();
+        text.Append(CultureInfo.InvariantCulture,
+            $"; start-up peak rss {_startPeakMiB:0.0} MiB ({(_painted > 0 ? "first run" : "warm run")}: {_painted} pictures painted, {_read} read from the cache); growth per scene:");
+        var seen = new HashSet<int>();
+        for (var i = 0; i < _visits.Count; i++)
+        {
+            var (scene, entry) = _visits[i];
+            var exit = i + 1 < _visits.Count ? _visits[i + 1].peakAtEntry : end;
+            text.Append(CultureInfo.InvariantCulture, $" scene {scene}{(seen.Add(scene) ? "" : " again")} +{exit - entry:0.0} MiB");
+            text.Append(i + 1 < _visits.Count ? ',' : '.');
+        }
+        return text.ToString();
     }
 
     /// <summary>The managed heap's share of the memory: what the game's own objects hold, and what the runtime keeps for them.</summary>

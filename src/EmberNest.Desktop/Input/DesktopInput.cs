@@ -118,7 +118,7 @@ internal sealed class DesktopInput : IDisposable
     /// (the engine's queue then hands them to the game an edge a frame). <paramref name="swallowRelease"/> is the
     /// release of a click the pause took: it is not given on.
     /// </summary>
-    internal static void FeedEvents(PointerQueue pointer, IReadOnlyList<WindowEvents.Event> events, KeyboardAim aim, ref bool swallowRelease)
+    internal static void FeedEvents(PointerQueue pointer, IReadOnlyList<WindowEvents.Event> events, ActionAim aim, ref bool swallowRelease)
     {
         foreach (var e in events)
         {
@@ -195,8 +195,8 @@ internal sealed class DesktopInput : IDisposable
         var h = Raylib.GetScreenHeight();
         var size = MathF.Max(11f, h / 60f);
         var pad = _device == Device.Pad;
-        KeyCap(enterCap, DesktopKeys.Button(ButtonRole.Main) ?? CurrentLevelNode(), pad ? "A" : "Enter", size);
-        KeyCap(escapeCap, DesktopKeys.Button(ButtonRole.Back), pad ? "B" : "Esc", size);
+        KeyCap(enterCap, GameControls.Button(ButtonRole.Main) ?? CurrentLevelNode(), pad ? "A" : "Enter", size);
+        KeyCap(escapeCap, GameControls.Button(ButtonRole.Back), pad ? "B" : "Esc", size);
         if (GameController.Instance is { currentGameState: GAME_STATE.GAME_PLAYING } gc && Component.IsAlive(gc) )
         {
             ArtDraw.BeginItem(hint);

@@ -60,8 +60,12 @@ internal sealed class DesktopWindow
     /// <summary>Once a frame, before the frame is drawn: notes where the window is.</summary>
     public void Update()
     {
-        if (!fullscreen && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowMaximized())
-            _windowed = Current(false);
+        if (fullscreen || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
+        // A window destroyed from outside answers the question of its place with an X error and a made-up place:
+        // a place read while X complained is not the player's.
+        var errors = XErrorWatch.errors;
+        var now = Current(false);
+        if (XErrorWatch.errors == errors && !XErrorWatch.closeAsked) _windowed = now;
     }
 
     /// <summary>Into full screen on the window's monitor, or back to the window as it was; the new mode is kept at once.</summary>

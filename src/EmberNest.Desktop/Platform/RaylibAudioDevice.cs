@@ -59,7 +59,19 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return new RaylibAudioDevice();
     }
 
-    public void Prepare(AudioSource source) => VoiceFor(source);
+    /// <summary>Clips longer than this (the music) are made ahead, off the main thread, once a source holds them.</summary>
+    private const float makeAheadSeconds = 5f;
+
+    /// <summary>
+    /// A clip is made and handed to raylib the first time it is played, so that sounds never heard cost neither
+    /// the time to make them nor the memory raylib holds them in (it keeps every loaded clip in the device's own
+    /// format, several times the size of ours). Only the long pieces of music are made ahead, so that starting
+    /// one does not hold up a frame.
+    /// </summary>
+    public void Prepare(AudioSource source)
+    {
+        if (!_disposed && source.clip is { isMade: false } clip && clip.length > makeAheadSeconds) _ = Task.Run(() => clip.samples);
+    }
 
     public void Play(AudioSource source)
     {
@@ -149,7 +161,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>The source's voice, with its clip loaded; null when it has no clip to play.</summary>
     private Voice? VoiceFor(AudioSource source)
     {
-        if (_disposed || source.clip is not { } clip || clip.samples.Length == 0) return null;
+        if (_disposed || source.clip is not { } clip || clip.sampleCount == 0) return null;
         if (!_voices.TryGetValue(source, out var voice))
         {
             voice = new Voice(source);

@@ -6,7 +6,7 @@ namespace EmberNest.Engine;
 /// An animated figure in the world (a dragon, a star): the window's art draws its <see cref="model"/> from the
 /// animation and time each track shows. Time advances in Update from the game clock.
 /// </summary>
-public sealed class Figure : Renderer
+public sealed class Figure : Renderer, IFigure
 {
     public string model
     {
@@ -34,25 +34,6 @@ public sealed class Figure : Renderer
     private bool _flipX;
 
     public FigureState state { get; } = new();
-
-    public float timeScale { get => state.timeScale; set => state.timeScale = value; }
-    public Action<string>? onEvent { get => state.onEvent; set => state.onEvent = value; }
-    public Action<int, string>? onComplete { get => state.onComplete; set => state.onComplete = value; }
-
-    public void DefineAnimation(FigureAnimation animation) => state.DefineAnimation(animation);
-
-    public void DefineAnimation(string name, float length, params (string name, float time)[] events) =>
-        state.DefineAnimation(new FigureAnimation(name, length, events));
-
-    public FigureTrackEntry SetAnimation(int track, string name, bool loop) => state.SetAnimation(track, name, loop);
-
-    public FigureTrackEntry AddAnimation(int track, string name, bool loop, float delay = 0f) => state.AddAnimation(track, name, loop, delay);
-
-    public void ClearTrack(int track) => state.ClearTrack(track);
-
-    public void ClearTracks() => state.ClearTracks();
-
-    public (string animation, float time)? current(int track) => state.current(track);
 
     protected internal override void Update() => state.Update(Time.deltaTime);
 }

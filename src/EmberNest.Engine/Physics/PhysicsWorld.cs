@@ -332,31 +332,8 @@ public sealed class PhysicsWorld
         if (IsLive(e.b, e.fixtureB)) SendCollision(e, forA: false);
     }
 
-    private static void SendTrigger(Collider2D own, Collider2D other)
-    {
-        CallTrigger(own.gameObject, other);
-        var rbObject = own.attached?.gameObject;
-        if (rbObject is not null && rbObject != own.gameObject && GameObject.IsAlive(rbObject)) CallTrigger(rbObject, other);
-    }
-
-    private static void CallTrigger(GameObject target, Collider2D other)
-    {
-        var comps = target.components;
-        var count = comps.Count;
-        for (var i = 0; i < count && i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.enabled || c.isDestroyed) continue;
-            try
-            {
-                c.OnTriggerEnter2D(other);
-            }
-            catch (Exception e)
-            {
-                GameRuntime.Current.ReportError(c, e);
-            }
-        }
-    }
+    private static void SendTrigger(Collider2D own, Collider2D other) =>
+        Send(own, other, static (c, o) => c.OnTriggerEnter2D(o));
 
     private static void SendCollision(in PendingContact e, bool forA)
     {
@@ -368,13 +345,22 @@ public sealed class PhysicsWorld
         var contacts = new ContactPoint2D[e.pointCount];
         if (e.pointCount > 0) contacts[0] = new ContactPoint2D(e.point0, normal, other, own, relative);
         if (e.pointCount > 1) contacts[1] = new ContactPoint2D(e.point1, normal, other, own, relative);
-        var collision = new Collision2D(other, own, relative, contacts);
-        CallCollision(own.gameObject, collision);
-        var rbObject = own.attached?.gameObject;
-        if (rbObject is not null && rbObject != own.gameObject && GameObject.IsAlive(rbObject)) CallCollision(rbObject, collision);
+        Send(own, new Collision2D(other, own, relative, contacts), static (c, collision) => c.OnCollisionEnter2D(collision));
     }
 
-    private static void CallCollision(GameObject target, Collision2D collision)
+    /// <summary>A contact's message to the collider's own object and, when its body sits on another object, to that one too.</summary>
+    private static void Send<T>(Collider2D own, T message, Action<Component, T> call)
+    {
+        Call(own.gameObject, message, call);
+        var rbObject = own.attached?.gameObject;
+        if (rbObject is not null && rbObject != own.gameObject && GameObject.IsAlive(rbObject)) Call(rbObject, message, call);
+    }
+
+    /// <summary>
+    /// Every enabled component of the object, in order, as they stand when the call starts (one added meanwhile
+    /// waits for the next contact); a component's fault is reported and the others still hear of it.
+    /// </summary>
+    private static void Call<T>(GameObject target, T message, Action<Component, T> call)
     {
         var comps = target.components;
         var count = comps.Count;
@@ -384,7 +370,7 @@ public sealed class PhysicsWorld
             if (!c.enabled || c.isDestroyed) continue;
             try
             {
-                c.OnCollisionEnter2D(collision);
+                call(c, message);
             }
             catch (Exception e)
             {

@@ -49,7 +49,7 @@ public sealed class PlaySession : IDisposable
             Workshop.WorkshopPlay.asLevel = level;
         }
         else host.resources.Set($"Levels/{level}", levelText);
-        GameSetup.StartAtLevel(host.runtime, level);
+        GameSetup.StartAtLevel(host.runtime, level, cloudsParted: true);
         host.Step();
         // A level is measured as written: no bought moves.
         controller.offerExtraMoves = false;

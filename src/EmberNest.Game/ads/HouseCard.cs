@@ -140,8 +140,8 @@ public sealed class HouseCard : Component
         dragon.anchoredPosition = new Vector2(0f, -230f);
         dragon.size = new Vector2(330f, 330f);
         dragon.raycastTarget = false;
-        dragon.DefineAnimation(DragonBuilder.idle, DragonBuilder.idleLength);
-        dragon.SetAnimation(0, DragonBuilder.idle, true);
+        dragon.DefineAnimation(FigureAnimations.dragonIdle, FigureAnimations.dragonIdleLength);
+        dragon.SetAnimation(0, FigureAnimations.dragonIdle, true);
 
         card.txtKind = GameHud.Text("Kind", pt, "", new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(760f, 60f), 40f);
         card.txtKind.color = gold;

@@ -3,8 +3,9 @@ using EmberNest.Engine;
 namespace EmberNest.Game.Audio;
 
 /// <summary>
-/// Every sound of the game, made in code the first time the bank is asked for and kept for the rest of the
-/// run. A clip is named after the <see cref="SoundManager"/> field it fills ("clipBallBroken"), so tests and
+/// Every sound of the game, made in code the first time it is played (the bank only names them and knows their
+/// lengths) and kept for the rest of the run: a game without a sound device makes none, and one with a device
+/// only the sounds it has played. A clip is named after the <see cref="SoundManager"/> field it fills ("clipBallBroken"), so tests and
 /// logs name sounds the way the sound manager does.
 /// </summary>
 public sealed class SoundBank
@@ -16,33 +17,33 @@ public sealed class SoundBank
 
     private SoundBank()
     {
-        background = GameMusic();
-        rotateMap = RotationHum();
-        fire = Fire();
-        specialFire = SpecialFire();
-        stopBall = StopBall();
-        ballBroken = Pop();
-        swapItem = Swap();
-        hitBorder = HitBorder();
-        boing = Boing();
-        star = Star();
-        fireWork = FireWork();
-        clapHand = ClapHand();
-        freeBabyDragon = FreeBabyDragon();
-        lightning = Lightning();
-        bombExplode = Bomb();
-        click = Click();
-        gotDragon = GotDragon();
-        dragonWing = DragonWing();
-        map = MapMusic();
-        warning = Warning();
-        clearFog = ClearFog();
-        great = Great();
-        nice = Nice();
-        perfect = Perfect();
-        gameOver = GameOver();
-        win = Win();
-        buyItem = BuyItem();
+        background = Synth.Loop("clipBackground", LoopTrack.Samples(gameMusicBpm, gameMusicBars * 4), GameMusic);
+        rotateMap = Synth.Loop("clipRotateMap", Synth.rate * rotationHumSeconds, RotationHum);
+        fire = Synth.Effect("clipFire", 0.45, 0.9f, Fire);
+        specialFire = Synth.Effect("clipSpecialFire", 0.95, 0.85f, SpecialFire);
+        stopBall = Synth.Effect("clipStopBall", 0.14, 0.7f, StopBall);
+        ballBroken = Synth.Effect("clipBallBroken", 0.16, 0.85f, Pop);
+        swapItem = Synth.Effect("clipSwapItem", 0.16, 0.7f, Swap);
+        hitBorder = Synth.Effect("clipHitBorder", 0.12, 0.8f, HitBorder);
+        boing = Synth.Effect("clipBoing", 0.55, 0.8f, Boing);
+        star = Synth.Effect("clipStar", 1.0, 0.75f, Star);
+        fireWork = Synth.Effect("clipFireWork", 1.8, 0.85f, FireWork);
+        clapHand = Synth.Effect("clipClapHand", 1.6, 0.8f, ClapHand);
+        freeBabyDragon = Synth.Effect("clipFreeBabyDragon", 0.65, 0.8f, FreeBabyDragon);
+        lightning = Synth.Effect("clipLightningSound", 0.9, 0.9f, Lightning);
+        bombExplode = Synth.Effect("clipBombEplode", 1.3, 0.92f, Bomb);
+        click = Synth.Effect("clipClick", 0.05, 0.6f, Click);
+        gotDragon = Synth.Effect("clipGotDragon", 0.7, 0.7f, GotDragon);
+        dragonWing = Synth.Effect("clipDragonWing", 0.6, 0.7f, DragonWing);
+        map = Synth.Loop("clipMap", LoopTrack.Samples(mapMusicBpm, mapMusicBars * 4), MapMusic);
+        warning = Synth.Effect("clipWarning", 0.55, 0.8f, Warning);
+        clearFog = Synth.Effect("clipClearFog", 1.5, 0.7f, ClearFog);
+        great = Synth.Effect("clipGreat", 0.55, 0.8f, Great);
+        nice = Synth.Effect("clipNice", 0.8, 0.8f, Nice);
+        perfect = Synth.Effect("clipPerfect", 1.3, 0.85f, Perfect);
+        gameOver = Synth.Effect("clipGameOver", 2.8, 0.85f, GameOver);
+        win = Synth.Effect("clipWin", 2.3, 0.9f, Win);
+        buyItem = Synth.Effect("clipBuyItem", 0.8, 0.8f, BuyItem);
         all =
         [
             background, rotateMap, fire, specialFire, stopBall, ballBroken, swapItem, hitBorder, boing, star,
@@ -88,28 +89,23 @@ public sealed class SoundBank
     // ---------------------------------------------------------------- effects
 
     /// <summary>A bubble bursting: a quick upward pluck with a wet click.</summary>
-    private static AudioClip Pop()
+    private static void Pop(float[] b)
     {
-        var b = Synth.Buffer(0.16);
         Synth.Add(b, 0, 0.09f, new Tone { wave = Wave.Sine, freq = 380, freqEnd = 1150, glide = 0.05f, env = Envelope.Perc(0.002f, 0.09f), gain = 0.8f });
         Synth.Add(b, 0.004, 0.05f, new Tone { wave = Wave.Sine, freq = 760, freqEnd = 2100, glide = 0.04f, env = Envelope.Perc(0.001f, 0.05f), gain = 0.25f });
         Synth.Add(b, 0, 0.012f, new Hiss { env = Envelope.Perc(0.0005f, 0.012f), gain = 0.35f, lowpass = 6000, highpass = 1500, seed = 11 });
-        return Synth.Effect("clipBallBroken", b, 0.85f);
     }
 
     /// <summary>The gun: a rushing whoosh over a low thump.</summary>
-    private static AudioClip Fire()
+    private static void Fire(float[] b)
     {
-        var b = Synth.Buffer(0.45);
         Synth.Add(b, 0, 0.3f, new Hiss { env = new Envelope(0.06f, 0.25f, 0f, 0.1f), gain = 0.7f, lowpass = 700, lowpassEnd = 4500, highpass = 250, seed = 21 });
         Synth.Add(b, 0, 0.16f, new Tone { wave = Wave.Sine, freq = 130, freqEnd = 42, glide = 0.12f, env = Envelope.Perc(0.002f, 0.16f), gain = 0.9f });
-        return Synth.Effect("clipFire", b, 0.9f);
     }
 
     /// <summary>A special ball: a shimmering upward sweep with sparkles on top.</summary>
-    private static AudioClip SpecialFire()
+    private static void SpecialFire(float[] b)
     {
-        var b = Synth.Buffer(0.95);
         ReadOnlySpan<float> detune = [1f, 1.503f, 2.004f];
         foreach (var d in detune)
         {
@@ -124,46 +120,38 @@ public sealed class SoundBank
             Synth.Add(b, 0.05 + 0.06 * i, 0.15f, new Tone { wave = Wave.Sine, freq = Synth.Midi(sparkle[i]), env = Envelope.Perc(0.001f, 0.15f), gain = 0.2f });
         Synth.Add(b, 0, 0.4f, new Hiss { env = new Envelope(0.1f, 0.2f, 0.3f, 0.3f), gain = 0.15f, lowpass = 6000, highpass = 2000, seed = 31 });
         Synth.Room(b, 0.35f);
-        return Synth.Effect("clipSpecialFire", b, 0.85f);
     }
 
     /// <summary>A ball settling into the grid: a soft, low knock.</summary>
-    private static AudioClip StopBall()
+    private static void StopBall(float[] b)
     {
-        var b = Synth.Buffer(0.14);
         Synth.Add(b, 0, 0.07f, new Tone { wave = Wave.Sine, freq = 240, freqEnd = 170, env = Envelope.Perc(0.001f, 0.07f), gain = 0.8f });
         Synth.Add(b, 0, 0.03f, new Tone { wave = Wave.Triangle, freq = 480, freqEnd = 340, env = Envelope.Perc(0.001f, 0.03f), gain = 0.2f });
         Synth.Add(b, 0, 0.015f, new Hiss { env = Envelope.Perc(0.0005f, 0.015f), gain = 0.25f, lowpass = 2500, highpass = 200, seed = 41 });
-        return Synth.Effect("clipStopBall", b, 0.7f);
     }
 
     /// <summary>Swapping the gun's balls: two quick rising blips.</summary>
-    private static AudioClip Swap()
+    private static void Swap(float[] b)
     {
-        var b = Synth.Buffer(0.16);
         var blip = new Tone { wave = Wave.Square, env = new Envelope(0.002f, 0.03f, 0.5f, 0.02f), gain = 0.35f, lowpass = 3000 };
         blip.freq = 784;
         Synth.Add(b, 0, 0.05f, blip);
         blip.freq = 1175;
         Synth.Add(b, 0.065, 0.05f, blip);
-        return Synth.Effect("clipSwapItem", b, 0.7f);
     }
 
     /// <summary>A ball glancing off a side wall: a short wooden tock.</summary>
-    private static AudioClip HitBorder()
+    private static void HitBorder(float[] b)
     {
-        var b = Synth.Buffer(0.12);
         Synth.Add(b, 0, 0.035f, new Tone { wave = Wave.Sine, freq = 820, env = Envelope.Perc(0.0005f, 0.035f), gain = 0.7f });
         Synth.Add(b, 0, 0.015f, new Tone { wave = Wave.Sine, freq = 1960, env = Envelope.Perc(0.0005f, 0.015f), gain = 0.35f });
         Synth.Add(b, 0, 0.05f, new Tone { wave = Wave.Sine, freq = 420, env = Envelope.Perc(0.0005f, 0.05f), gain = 0.3f });
         Synth.Add(b, 0, 0.006f, new Hiss { env = Envelope.Perc(0.0003f, 0.006f), gain = 0.3f, lowpass = 8000, highpass = 2000, seed = 51 });
-        return Synth.Effect("clipHitBorder", b, 0.8f);
     }
 
     /// <summary>A falling ball hitting the floor: a spring's wobbling boing.</summary>
-    private static AudioClip Boing()
+    private static void Boing(float[] b)
     {
-        var b = Synth.Buffer(0.55);
         var spring = new Tone
         {
             wave = Wave.Triangle, freq = 160, freqEnd = 300, glide = 0.4f, env = new Envelope(0.003f, 0.45f, 0f, 0.05f),
@@ -173,23 +161,19 @@ public sealed class SoundBank
         spring.wave = Wave.Sine;
         spring.gain = 0.5f;
         Synth.Add(b, 0, 0.45f, spring);
-        return Synth.Effect("clipBoing", b, 0.8f);
     }
 
     /// <summary>A star lighting up: a bright two-bell chime.</summary>
-    private static AudioClip Star()
+    private static void Star(float[] b)
     {
-        var b = Synth.Buffer(1.0);
         Synth.Bell(b, 0, 1568, 0.9f, 0.7f);
         Synth.Bell(b, 0.07, 2093, 0.7f, 0.45f);
         Synth.Room(b, 0.3f);
-        return Synth.Effect("clipStar", b, 0.75f);
     }
 
     /// <summary>A rocket whistling up, then bursting in a boom and a shower of crackles.</summary>
-    private static AudioClip FireWork()
+    private static void FireWork(float[] b)
     {
-        var b = Synth.Buffer(1.8);
         Synth.Add(b, 0, 0.6f, new Tone
         {
             wave = Wave.Sine, freq = 700, freqEnd = 2600, env = new Envelope(0.05f, 0f, 1f, 0.05f), gain = 0.35f,
@@ -210,13 +194,11 @@ public sealed class SoundBank
             });
         }
         Synth.Room(b, 0.3f);
-        return Synth.Effect("clipFireWork", b, 0.85f);
     }
 
     /// <summary>A small crowd clapping: four people, each at their own pace, swelling and fading.</summary>
-    private static AudioClip ClapHand()
+    private static void ClapHand(float[] b)
     {
-        var b = Synth.Buffer(1.6);
         var rng = new Noise(71);
         for (var person = 0; person < 4; person++)
         {
@@ -240,13 +222,11 @@ public sealed class SoundBank
             }
         }
         Synth.Room(b, 0.25f);
-        return Synth.Effect("clipClapHand", b, 0.8f);
     }
 
     /// <summary>A baby dragon set free: a happy chirping arpeggio that ends in a trill.</summary>
-    private static AudioClip FreeBabyDragon()
+    private static void FreeBabyDragon(float[] b)
     {
-        var b = Synth.Buffer(0.65);
         ReadOnlySpan<double> notes = [84, 88, 91, 96];
         for (var i = 0; i < notes.Length; i++)
         {
@@ -260,13 +240,11 @@ public sealed class SoundBank
             });
             Synth.Add(b, 0.08 * i, hold, new Tone { wave = Wave.Sine, freq = f / 2, env = Envelope.Perc(0.003f, hold), gain = 0.15f });
         }
-        return Synth.Effect("clipFreeBabyDragon", b, 0.8f);
     }
 
     /// <summary>A lightning ball: a buzzing zap falling in pitch inside a burst of crackles, then a rumble.</summary>
-    private static AudioClip Lightning()
+    private static void Lightning(float[] b)
     {
-        var b = Synth.Buffer(0.9);
         Synth.Add(b, 0, 0.35f, new Tone
         {
             wave = Wave.Saw, freq = 1800, freqEnd = 120, env = new Envelope(0.002f, 0.3f, 0.2f, 0.1f), gain = 0.5f,
@@ -280,57 +258,47 @@ public sealed class SoundBank
             Synth.Add(b, at, len, new Hiss { env = Envelope.Perc(0.0002f, len), gain = rng.Range(0.2f, 0.6f) * (1f - at), highpass = 1500, seed = 82 + (uint)i });
         }
         Synth.Add(b, 0.2, 0.45f, new Hiss { env = new Envelope(0.05f, 0.4f, 0f, 0.1f), gain = 0.5f, lowpass = 300, seed = 140 });
-        return Synth.Effect("clipLightningSound", b, 0.9f);
     }
 
     /// <summary>A bomb ball: a crack, then a deep boom that darkens as it dies.</summary>
-    private static AudioClip Bomb()
+    private static void Bomb(float[] b)
     {
-        var b = Synth.Buffer(1.3);
         Synth.Add(b, 0, 1.0f, new Hiss { env = Envelope.Perc(0.002f, 1.0f), gain = 1f, lowpass = 3000, lowpassEnd = 120, seed = 91 });
         Synth.Add(b, 0, 0.6f, new Tone { wave = Wave.Sine, freq = 70, freqEnd = 28, glide = 0.5f, env = Envelope.Perc(0.002f, 0.6f), gain = 0.9f });
         Synth.Add(b, 0, 0.02f, new Hiss { env = Envelope.Perc(0.0005f, 0.02f), gain = 0.5f, highpass = 1000, seed = 92 });
         Synth.Room(b, 0.2f);
-        return Synth.Effect("clipBombEplode", b, 0.92f);
     }
 
     /// <summary>A button: a short, dry tick.</summary>
-    private static AudioClip Click()
+    private static void Click(float[] b)
     {
-        var b = Synth.Buffer(0.05);
         Synth.Add(b, 0, 0.012f, new Tone { wave = Wave.Sine, freq = 2200, env = Envelope.Perc(0.0003f, 0.012f), gain = 0.6f });
         Synth.Add(b, 0, 0.006f, new Tone { wave = Wave.Square, freq = 1100, env = Envelope.Perc(0.0003f, 0.006f), gain = 0.2f, lowpass = 4000 });
-        return Synth.Effect("clipClick", b, 0.6f);
     }
 
     /// <summary>A rescued dragon counted: a coin's ding-ding, the second note up a fourth and ringing.</summary>
-    private static AudioClip GotDragon()
+    private static void GotDragon(float[] b)
     {
-        var b = Synth.Buffer(0.7);
         Synth.Add(b, 0, 0.07f, new Tone { wave = Wave.Square, freq = 988, env = new Envelope(0.001f, 0.05f, 0.6f, 0.03f), gain = 0.3f, lowpass = 6000 });
         Synth.Add(b, 0, 0.07f, new Tone { wave = Wave.Sine, freq = 988, env = new Envelope(0.001f, 0.05f, 0.6f, 0.03f), gain = 0.3f });
         Synth.Add(b, 0.08, 0.5f, new Tone { wave = Wave.Square, freq = 1319, env = Envelope.Perc(0.001f, 0.5f), gain = 0.3f, lowpass = 6000 });
         Synth.Add(b, 0.08, 0.5f, new Tone { wave = Wave.Sine, freq = 1319, env = Envelope.Perc(0.001f, 0.55f), gain = 0.3f });
-        return Synth.Effect("clipGotDragon", b, 0.7f);
     }
 
     /// <summary>A freed dragon's wings: three soft, airy flaps.</summary>
-    private static AudioClip DragonWing()
+    private static void DragonWing(float[] b)
     {
-        var b = Synth.Buffer(0.6);
         for (var i = 0; i < 3; i++)
         {
             var level = 1f - 0.15f * i;
             Synth.Add(b, 0.18 * i, 0.12f, new Hiss { env = new Envelope(0.06f, 0.1f, 0f, 0.02f), gain = 0.7f * level, lowpass = 900, highpass = 80, seed = 101 + (uint)i });
             Synth.Add(b, 0.18 * i + 0.05, 0.06f, new Tone { wave = Wave.Sine, freq = 70, freqEnd = 50, env = Envelope.Perc(0.01f, 0.06f), gain = 0.25f * level });
         }
-        return Synth.Effect("clipDragonWing", b, 0.7f);
     }
 
     /// <summary>Few turns left, or not enough coins: two low beeps.</summary>
-    private static AudioClip Warning()
+    private static void Warning(float[] b)
     {
-        var b = Synth.Buffer(0.55);
         for (var i = 0; i < 2; i++)
         {
             var at = 0.25 * i;
@@ -338,19 +306,16 @@ public sealed class SoundBank
             Synth.Add(b, at, 0.14f, new Tone { wave = Wave.Square, freq = 220, env = env, gain = 0.4f, lowpass = 1200 });
             Synth.Add(b, at, 0.14f, new Tone { wave = Wave.Sine, freq = 110, env = env, gain = 0.3f });
         }
-        return Synth.Effect("clipWarning", b, 0.8f);
     }
 
     /// <summary>Fog lifting: an airy swell of wind with a soft chord inside it.</summary>
-    private static AudioClip ClearFog()
+    private static void ClearFog(float[] b)
     {
-        var b = Synth.Buffer(1.5);
         Synth.Add(b, 0, 0.9f, new Hiss { env = new Envelope(0.6f, 0.3f, 0.5f, 0.4f), gain = 0.6f, lowpass = 1500, lowpassEnd = 6000, highpass = 600, seed = 111 });
         ReadOnlySpan<double> chord = [81, 85, 88];
         foreach (var note in chord)
             Synth.Add(b, 0.1, 0.8f, new Tone { wave = Wave.Sine, freq = Synth.Midi(note), env = new Envelope(0.5f, 0.3f, 0.4f, 0.4f), gain = 0.15f, vibratoHz = 5, vibratoDepth = 0.1f });
         Synth.Room(b, 0.35f);
-        return Synth.Effect("clipClearFog", b, 0.7f);
     }
 
     private static Tone Jingle => new()
@@ -374,29 +339,24 @@ public sealed class SoundBank
     }
 
     /// <summary>The first compliment: a short three-note rise.</summary>
-    private static AudioClip Great()
+    private static void Great(float[] b)
     {
-        var b = Synth.Buffer(0.55);
         Arpeggio(b, [72, 76, 79], 0.08, 0.2f);
-        return Synth.Effect("clipGreat", b, 0.8f);
     }
 
     /// <summary>The second compliment: four notes to the octave, the last one harmonised.</summary>
-    private static AudioClip Nice()
+    private static void Nice(float[] b)
     {
-        var b = Synth.Buffer(0.8);
         Arpeggio(b, [74, 78, 81, 86], 0.08, 0.3f);
         var third = Jingle;
         third.freq = Synth.Midi(83);
         Synth.Add(b, 0.24, 0.3f, third);
         Synth.Room(b, 0.2f);
-        return Synth.Effect("clipNice", b, 0.8f);
     }
 
     /// <summary>The grandest compliment: a five-note run into a shimmering chord, with bells.</summary>
-    private static AudioClip Perfect()
+    private static void Perfect(float[] b)
     {
-        var b = Synth.Buffer(1.3);
         Arpeggio(b, [72, 76, 79, 84, 88], 0.07, 0.07f);
         ReadOnlySpan<double> chord = [84, 88, 91];
         foreach (var note in chord)
@@ -411,13 +371,11 @@ public sealed class SoundBank
         Synth.Bell(b, 0.35, Synth.Midi(96), 0.6f, 0.3f);
         Synth.Bell(b, 0.45, Synth.Midi(100), 0.5f, 0.2f);
         Synth.Room(b, 0.3f);
-        return Synth.Effect("clipPerfect", b, 0.85f);
     }
 
     /// <summary>Out of turns: a slow, sad chromatic fall, the last note wavering.</summary>
-    private static AudioClip GameOver()
+    private static void GameOver(float[] b)
     {
-        var b = Synth.Buffer(2.8);
         ReadOnlySpan<double> notes = [67, 66, 65, 64];
         for (var i = 0; i < notes.Length; i++)
         {
@@ -436,13 +394,11 @@ public sealed class SoundBank
         }
         Synth.Add(b, 1.35, 0.8f, new Tone { wave = Wave.Triangle, freq = Synth.Midi(40), env = new Envelope(0.05f, 0.3f, 0.7f, 0.2f), gain = 0.35f });
         Synth.Room(b, 0.3f);
-        return Synth.Effect("clipGameOver", b, 0.85f);
     }
 
     /// <summary>A level won: a brass fanfare, triplet pick-up to a held chord, with timpani.</summary>
-    private static AudioClip Win()
+    private static void Win(float[] b)
     {
-        var b = Synth.Buffer(2.3);
         var brass = new Tone { wave = Wave.Saw, env = new Envelope(0.02f, 0.1f, 0.75f, 0.12f), gain = 0.3f, lowpass = 2500, vibratoHz = 5.5f, vibratoDepth = 0.08f };
         (double at, float hold, double note)[] line =
         [
@@ -467,17 +423,14 @@ public sealed class SoundBank
         foreach (var at in drums)
             Synth.Add(b, at, 0.35f, new Tone { wave = Wave.Sine, freq = 110, freqEnd = 90, env = Envelope.Perc(0.002f, 0.35f), gain = 0.6f });
         Synth.Room(b, 0.3f);
-        return Synth.Effect("clipWin", b, 0.9f);
     }
 
     /// <summary>A purchase: the "cha" of a till drawer, then two bright dings.</summary>
-    private static AudioClip BuyItem()
+    private static void BuyItem(float[] b)
     {
-        var b = Synth.Buffer(0.8);
         Synth.Add(b, 0, 0.05f, new Hiss { env = Envelope.Perc(0.001f, 0.05f), gain = 0.5f, lowpass = 10000, highpass = 3000, seed = 121 });
         Synth.Bell(b, 0.06, 1760, 0.5f, 0.6f);
         Synth.Bell(b, 0.14, 2217, 0.6f, 0.5f);
-        return Synth.Effect("clipBuyItem", b, 0.8f);
     }
 
     // ---------------------------------------------------------------- loops
@@ -486,10 +439,11 @@ public sealed class SoundBank
     /// The turning ring: a low hum with a slow throb. Every partial and both wobbles make whole cycles in the
     /// clip's two seconds, so it loops without a seam.
     /// </summary>
-    private static AudioClip RotationHum()
+    private const int rotationHumSeconds = 2;
+
+    private static short[] RotationHum()
     {
-        const int seconds = 2;
-        var b = new float[Synth.rate * seconds];
+        var b = new float[Synth.rate * rotationHumSeconds];
         ReadOnlySpan<int> partials = [55, 110, 165, 220];
         ReadOnlySpan<float> levels = [1f, 0.5f, 0.25f, 0.12f];
         for (var i = 0; i < b.Length; i++)
@@ -501,17 +455,20 @@ public sealed class SoundBank
             var whirr = 1f + 0.3f * Synth.Sin(8 * t);
             b[i] = s * throb + 0.12f * whirr * Synth.Sin(330 * t);
         }
-        return Synth.Loop("clipRotateMap", b, 0.7f);
+        return Synth.Pcm(b, 0.7f);
     }
 
     /// <summary>
     /// The game's music: 16 bars at 100 bpm in D major pentatonic — a melody over bass, a soft pad, a light
     /// kick and shaker, in a small room. 38.4 seconds, then round again.
     /// </summary>
-    private static AudioClip GameMusic()
+    private const int gameMusicBpm = 100;
+    private const int gameMusicBars = 16;
+
+    private static short[] GameMusic()
     {
-        const int bars = 16;
-        var track = new LoopTrack(100, bars * 4);
+        const int bars = gameMusicBars;
+        var track = new LoopTrack(gameMusicBpm, bars * 4);
         // The chord of each bar, as MIDI roots; the pad voices its triad, the bass plays root and fifth.
         ReadOnlySpan<int> roots = [62, 59, 55, 57, 62, 59, 55, 57, 55, 57, 62, 59, 55, 57, 62, 57];
         ReadOnlySpan<bool> minor = [false, true, false, false, false, true, false, false, false, false, false, true, false, false, false, false];
@@ -554,7 +511,7 @@ public sealed class SoundBank
         foreach (var (bar, beat, beats, note) in GameMelody) track.Note(bar * 4 + beat, beats * 0.92, note, lead);
 
         Synth.Room(track.buffer, 0.3f, loop: true);
-        return Synth.Loop("clipBackground", track.buffer, 0.8f);
+        return Synth.Pcm(track.buffer, 0.8f);
     }
 
     // (bar, beat in the bar, length in beats, MIDI note): D E F# A B over D, Bm, G and A.
@@ -581,10 +538,13 @@ public sealed class SoundBank
     /// <summary>
     /// The map's music: 8 calm bars at 84 bpm in F — a music-box arpeggio over a soft pad and a slow bass.
     /// </summary>
-    private static AudioClip MapMusic()
+    private const int mapMusicBpm = 84;
+    private const int mapMusicBars = 8;
+
+    private static short[] MapMusic()
     {
-        const int bars = 8;
-        var track = new LoopTrack(84, bars * 4);
+        const int bars = mapMusicBars;
+        var track = new LoopTrack(mapMusicBpm, bars * 4);
         ReadOnlySpan<int> roots = [65, 62, 58, 60, 65, 62, 58, 60];
         ReadOnlySpan<bool> minor = [false, true, false, false, false, true, false, false];
         var pad = new Tone { wave = Wave.Triangle, env = new Envelope(0.6f, 0.8f, 0.7f, 0.8f), gain = 0.08f, vibratoHz = 4, vibratoDepth = 0.05f };
@@ -602,6 +562,6 @@ public sealed class SoundBank
                 track.Bell(beat + e * 0.5, arp[e] + 12, 0.9f, e == 0 ? 0.16f : 0.11f);
         }
         Synth.Room(track.buffer, 0.4f, loop: true);
-        return Synth.Loop("clipMap", track.buffer, 0.7f);
+        return Synth.Pcm(track.buffer, 0.7f);
     }
 }

@@ -8,7 +8,7 @@ namespace EmberNest.Game.Audio;
 /// has its own source, so sounds cut only their own earlier playing. Two switches silence the music and the
 /// effects; four guards keep a cascade of pops, bounces and rescues to one restart per short delay.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : SoleComponent<SoundManager>
 {
     public static SoundManager? Instance
     {
@@ -86,20 +86,12 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && IsAlive(Instance))
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!TakeSlot()) return;
         initAll();
-        Instance = this;
         GameObject.DontDestroyOnLoad(gameObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override SoundManager? sole { get => Instance; set => Instance = value; }
 
     public void initAll()
     {

@@ -468,23 +468,33 @@ internal static class Synth
     }
 
     /// <summary>
-    /// An effect as a clip: scaled to <paramref name="peak"/> of full scale, with a short fade at each end so
+    /// An effect as a clip of <paramref name="seconds"/>, made by <paramref name="make"/> into a silent buffer the
+    /// first time it is played: scaled to <paramref name="peak"/> of full scale, with a short fade at each end so
     /// that starting or cutting it never clicks.
     /// </summary>
-    public static AudioClip Effect(string name, float[] buffer, float peak)
+    public static AudioClip Effect(string name, double seconds, float peak, Action<float[]> make) =>
+        new(name, rate, Samples(seconds), () =>
+        {
+            var buffer = Buffer(seconds);
+            make(buffer);
+            return Faded(buffer, peak);
+        });
+
+    private static short[] Faded(float[] buffer, float peak)
     {
         var fadeIn = Math.Min(buffer.Length / 4, Samples(0.001));
         var fadeOut = Math.Min(buffer.Length / 4, Samples(0.008));
         for (var i = 0; i < fadeIn; i++) buffer[i] *= i / (float)fadeIn;
         for (var i = 0; i < fadeOut; i++) buffer[buffer.Length - 1 - i] *= i / (float)fadeOut;
-        return ToClip(name, buffer, peak);
+        return Pcm(buffer, peak);
     }
 
-    /// <summary>A loop as a clip: no fades, the end runs straight into the beginning.</summary>
-    public static AudioClip Loop(string name, float[] buffer, float peak) => ToClip(name, buffer, peak);
+    /// <summary>A loop as a clip of <paramref name="samples"/>, made the first time it is played: no fades, the end runs straight into the beginning.</summary>
+    public static AudioClip Loop(string name, int samples, Func<short[]> make) => new(name, rate, samples, make);
 
+    /// <summary>The buffer as 16-bit samples, scaled to <paramref name="peak"/> of full scale.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static AudioClip ToClip(string name, float[] buffer, float peak)
+    public static short[] Pcm(float[] buffer, float peak)
     {
         var max = 0f;
         foreach (var s in buffer) max = Math.Max(max, MathF.Abs(s));
@@ -492,7 +502,7 @@ internal static class Synth
         var pcm = new short[buffer.Length];
         for (var i = 0; i < buffer.Length; i++)
             pcm[i] = (short)Math.Clamp(MathF.Round(buffer[i] * scale * 32767f), -32767f, 32767f);
-        return new AudioClip(name, rate, pcm);
+        return pcm;
     }
 }
 
@@ -512,8 +522,11 @@ internal sealed class LoopTrack
         if (Synth.rate * 60 % bpm != 0) throw new ArgumentException($"{bpm} bpm is not a whole number of samples a beat.", nameof(bpm));
         this.bpm = bpm;
         samplesPerBeat = Synth.rate * 60 / bpm;
-        buffer = new float[samplesPerBeat * beats];
+        buffer = new float[Samples(bpm, beats)];
     }
+
+    /// <summary>The length of a loop of <paramref name="beats"/> at <paramref name="bpm"/>, in samples.</summary>
+    public static int Samples(int bpm, int beats) => Synth.rate * 60 / bpm * beats;
 
     public int bpm { get; }
     public int samplesPerBeat { get; }

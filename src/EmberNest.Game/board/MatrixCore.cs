@@ -8,7 +8,7 @@ namespace EmberNest.Game.Board;
 /// The board controller: reads the level file, builds the grid of cells and balls, keeps the colours in
 /// play for the gun, and glides the board so that its lowest ball stays in a band of the screen.
 /// </summary>
-public sealed class MatrixCore : Component
+public sealed class MatrixCore : SoleComponent<MatrixCore>
 {
     public static MatrixCore? Instance { get => RunningGame.currentOrNone?.board; private set { if (RunningGame.currentOrNone is { } game) game.board = value; } }
 
@@ -60,20 +60,7 @@ public sealed class MatrixCore : Component
 
     private bool isRound => GameController.currentLevel.gameMode == GAME_MODE.GAME_ROUND;
 
-    protected override void Awake()
-    {
-        if (Instance is not null && IsAlive(Instance) && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override MatrixCore? sole { get => Instance; set => Instance = value; }
 
 
     // ---- loading ----

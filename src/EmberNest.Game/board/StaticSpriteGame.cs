@@ -3,7 +3,7 @@ using EmberNest.Engine;
 namespace EmberNest.Game.Board;
 
 /// <summary>The game scene's registry of templates that the board and the effects instantiate.</summary>
-public sealed class StaticSpriteGame : Component
+public sealed class StaticSpriteGame : SoleComponent<StaticSpriteGame>
 {
     public static StaticSpriteGame? Instance { get => RunningGame.currentOrNone?.templates; private set { if (RunningGame.currentOrNone is { } game) game.templates = value; } }
 
@@ -20,19 +20,6 @@ public sealed class StaticSpriteGame : Component
     public Template? tailOb;
     public Template? toastTemplate;
 
-    protected override void Awake()
-    {
-        if (Instance is not null && IsAlive(Instance) && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override StaticSpriteGame? sole { get => Instance; set => Instance = value; }
 
 }

@@ -11,31 +11,6 @@ namespace EmberNest.Game.Builders;
 /// </summary>
 public static class DragonBuilder
 {
-    // Animations and their lengths in seconds.
-    public const string idle = "idle";
-    public const string fire = "fire";
-    public const string looking = "looking";
-    public const string greeting = "greeting";
-    public const string cry = "cry";
-    public const string fly = "fly";
-    public const string breakBall = "breakBall";
-    public const string normal = "normal";
-    public const string getItem = "getItem";
-
-    public const float idleLength = 2.4f;
-    public const float fireLength = 0.6f;
-    public const float lookingLength = 0.3f;
-    public const float greetingLength = 0.9f;
-    public const float cryLength = 1.4f;
-    public const float babyFlyLength = 0.42f;
-    public const float dadFlyLength = 0.6f;
-    public const float trappedIdleLength = 2f;
-    public const float normalLength = 2f;
-    public const float getItemLength = 0.9f;
-
-    /// <summary>The wing beat's event, at the bottom of each downstroke.</summary>
-    public const string swing = "swing";
-
     /// <summary>The player's dragon stands right of the gun, the special-ball bag being on its left.</summary>
     public static readonly Vector3 playerPosition = new(4.05f, -9.55f, 0f);
     public const float playerSize = 2.5f;
@@ -50,8 +25,8 @@ public static class DragonBuilder
     /// <summary>Fills the registry with the flying copies and the curves they fly along.</summary>
     public static void Fill(StaticSpriteGame registry)
     {
-        registry.dragonBabyUITemplate = FlyingCopy("DragonUIBaby", FigureModels.babyDragon, babyCopySize, babyFlyLength);
-        registry.dadDragonUITemplate = FlyingCopy("DragonUIDad", FigureModels.dadDragon, dadCopySize, dadFlyLength);
+        registry.dragonBabyUITemplate = FlyingCopy("DragonUIBaby", FigureModels.babyDragon, babyCopySize, FigureAnimations.babyFlyLength);
+        registry.dadDragonUITemplate = FlyingCopy("DragonUIDad", FigureModels.dadDragon, dadCopySize, FigureAnimations.dadFlyLength);
         registry.animationC.Clear();
         registry.animationC.AddRange(FlightCurves());
     }
@@ -75,9 +50,9 @@ public static class DragonBuilder
         graphic.model = model;
         graphic.size = size;
         graphic.raycastTarget = false;
-        graphic.DefineAnimation(fly, beat, (swing, beat * 0.5f));
-        graphic.SetAnimation(0, fly, true);
-        go.AddComponent<DragonUIBaby>().swingEvent = swing;
+        graphic.DefineAnimation(FigureAnimations.dragonFly, beat, (FigureAnimations.dragonSwingEvent, beat * 0.5f));
+        graphic.SetAnimation(0, FigureAnimations.dragonFly, true);
+        go.AddComponent<DragonUIBaby>().swingEvent = FigureAnimations.dragonSwingEvent;
     });
 
     /// <summary>The player's dragon, breathing beside the gun.</summary>
@@ -91,17 +66,17 @@ public static class DragonBuilder
         // In front of everything that falls past it; the turn counter beside it is drawn over it.
         figure.sortingLayerName = SortingLayers.Gun;
         figure.sortingOrder = 1;
-        figure.DefineAnimation(idle, idleLength);
-        figure.DefineAnimation(fire, fireLength);
-        figure.DefineAnimation(looking, lookingLength);
-        figure.DefineAnimation(greeting, greetingLength);
-        figure.DefineAnimation(cry, cryLength);
+        figure.DefineAnimation(FigureAnimations.dragonIdle, FigureAnimations.dragonIdleLength);
+        figure.DefineAnimation(FigureAnimations.dragonFire, FigureAnimations.dragonFireLength);
+        figure.DefineAnimation(FigureAnimations.dragonLooking, FigureAnimations.dragonLookingLength);
+        figure.DefineAnimation(FigureAnimations.dragonGreeting, FigureAnimations.dragonGreetingLength);
+        figure.DefineAnimation(FigureAnimations.dragonCry, FigureAnimations.dragonCryLength);
         var dragon = go.AddComponent<Dragon>();
-        dragon.idle = idle;
-        dragon.fire = fire;
-        dragon.looks = looking;
-        dragon.greeting = greeting;
-        dragon.cry = cry;
+        dragon.idle = FigureAnimations.dragonIdle;
+        dragon.fire = FigureAnimations.dragonFire;
+        dragon.looks = FigureAnimations.dragonLooking;
+        dragon.greeting = FigureAnimations.dragonGreeting;
+        dragon.cry = FigureAnimations.dragonCry;
         return dragon;
     }
 
@@ -114,12 +89,12 @@ public static class DragonBuilder
         var figure = ball.AddComponent<Figure>();
         figure.model = ballType == 6 ? FigureModels.trappedDad : FigureModels.trappedBaby;
         figure.size = new Vector2(size, size);
-        figure.DefineAnimation(idle, trappedIdleLength);
-        figure.DefineAnimation(breakBall, BabyDragon.breakOutSeconds);
-        figure.SetAnimation(0, idle, true);
+        figure.DefineAnimation(FigureAnimations.dragonIdle, FigureAnimations.trappedIdleLength);
+        figure.DefineAnimation(FigureAnimations.dragonBreakBall, BabyDragon.breakOutSeconds);
+        figure.SetAnimation(0, FigureAnimations.dragonIdle, true);
         var dragon = ball.AddComponent<BabyDragon>();
         dragon.type = ballType;
-        dragon.breakBall = breakBall;
+        dragon.breakBall = FigureAnimations.dragonBreakBall;
         return figure;
     }
 
@@ -139,11 +114,11 @@ public static class DragonBuilder
         graphic.model = model;
         graphic.size = targetSize;
         graphic.raycastTarget = false;
-        graphic.DefineAnimation(normal, normalLength);
-        graphic.DefineAnimation(getItem, getItemLength);
+        graphic.DefineAnimation(FigureAnimations.dragonNormal, FigureAnimations.dragonNormalLength);
+        graphic.DefineAnimation(FigureAnimations.dragonGetItem, FigureAnimations.dragonGetItemLength);
         var dragon = go.AddComponent<TargetDragon>();
-        dragon.normal = normal;
-        dragon.getItem = getItem;
+        dragon.normal = FigureAnimations.dragonNormal;
+        dragon.getItem = FigureAnimations.dragonGetItem;
         return dragon;
     }
 }

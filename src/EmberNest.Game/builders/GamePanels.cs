@@ -259,7 +259,7 @@ public static class GamePanels
         chestGo.SetActive(false);
         view.chest = chest;
 
-        view.imgDragon = ViewDragon("Dragon", dim.transform, winDragonAnchor, DragonBuilder.greeting, DragonBuilder.greetingLength);
+        view.imgDragon = ViewDragon("Dragon", dim.transform, winDragonAnchor, FigureAnimations.dragonGreeting, FigureAnimations.dragonGreetingLength);
 
         var fireworks = new GameObject("Fireworks", dim.transform).AddComponent<UIParticles>();
         fireworks.anchor = new Vector2(0.5f, 0.62f);
@@ -295,7 +295,7 @@ public static class GamePanels
         replay.onClick = view.tapReplay;
         replay.role = ButtonRole.Main;
 
-        view.imgDragon = ViewDragon("Dragon", dim.transform, gameOverDragonAnchor, DragonBuilder.cry, DragonBuilder.cryLength);
+        view.imgDragon = ViewDragon("Dragon", dim.transform, gameOverDragonAnchor, FigureAnimations.dragonCry, FigureAnimations.dragonCryLength);
         dim.gameObject.SetActive(false);
         return dim.gameObject;
     }
@@ -312,9 +312,9 @@ public static class GamePanels
         figure.size = dragonSize;
         figure.raycastTarget = false;
         // The dragon breathes on track 0; its pose plays over that on track 1.
-        figure.DefineAnimation(DragonBuilder.idle, DragonBuilder.idleLength);
+        figure.DefineAnimation(FigureAnimations.dragonIdle, FigureAnimations.dragonIdleLength);
         figure.DefineAnimation(pose, length);
-        figure.SetAnimation(0, DragonBuilder.idle, true);
+        figure.SetAnimation(0, FigureAnimations.dragonIdle, true);
         figure.SetAnimation(1, pose, true);
         return figure;
     }

@@ -117,8 +117,8 @@ public static class GameTemplates
         figure.size = new Vector2(2.2f, 2.2f);
         figure.color = burstColours[Math.Clamp(ballType, 0, burstColours.Length - 1)];
         figure.sortingOrder = 8;
-        figure.DefineAnimation("play", burstLength);
-        figure.SetAnimation(0, "play", false);
+        figure.DefineAnimation(FigureAnimations.burstPlay, burstLength);
+        figure.SetAnimation(0, FigureAnimations.burstPlay, false);
         go.AddComponent<AutoDestroy>().TimeToDestroy = burstLength + 0.1f;
     });
 
@@ -129,12 +129,12 @@ public static class GameTemplates
         figure.model = FigureModels.puff;
         figure.size = new Vector2(0.8f, 0.8f);
         figure.sortingOrder = 4;
-        figure.DefineAnimation("puff1", 0.3f);
-        figure.DefineAnimation("puff2", 0.3f);
+        figure.DefineAnimation(FigureAnimations.puffFirst, FigureAnimations.puffLength);
+        figure.DefineAnimation(FigureAnimations.puffSecond, FigureAnimations.puffLength);
         var tail = go.AddComponent<TailOb>();
         tail.figure = figure;
-        tail.aniRefList.Add("puff1");
-        tail.aniRefList.Add("puff2");
+        tail.aniRefList.Add(FigureAnimations.puffFirst);
+        tail.aniRefList.Add(FigureAnimations.puffSecond);
     });
 
     public static readonly Color toastOutline = new(0.16f, 0.04f, 0.02f, 0.95f);

@@ -13,10 +13,7 @@ namespace EmberNest.Game.Builders;
 /// </summary>
 public static class IntroBuilder
 {
-    // ---- the hints' figures: models, animations, parts ----
-
-    public const string aimAnimation = "aim";
-    public const string tapAnimation = "tap";
+    // ---- the hints' figures: lengths, times, places (their names are in Looks) ----
 
     public const float aimLength = 3.6f;
     public const float tapLength = 2.2f;
@@ -28,22 +25,6 @@ public static class IntroBuilder
 
     /// <summary>When the pointer of the swap and bag hints touches down.</summary>
     public const float tapAt = 0.75f;
-
-    /// <summary>The claw that shows where to press, and the ring its press leaves.</summary>
-    public const string pointerPart = "pointer";
-    public const string ripplePart = "ripple";
-
-    /// <summary>The aim hint's dotted line from the ball to the pointer; only its opacity is keyed.</summary>
-    public const string aimPart = "aim";
-    public const string shotPart = "shot";
-    public const string burstPart = "burst";
-
-    /// <summary>The two red balls of the little grid that the shot completes into a group of three.</summary>
-    public const string matchPartA = "redA";
-    public const string matchPartB = "redB";
-
-    /// <summary>The swap hint's arrows, shown as the balls change places.</summary>
-    public const string arrowsPart = "arrows";
 
     /// <summary>
     /// The aim hint's little board, in shares of the figure's size from its middle, y up: colour ids and places.
@@ -118,7 +99,7 @@ public static class IntroBuilder
         figure.size = aimFigureSize;
         figure.raycastTarget = false;
         figure.DefineAnimation(AimAnimation());
-        figure.SetAnimation(0, aimAnimation, true);
+        figure.SetAnimation(0, FigureAnimations.tipAim, true);
 
         var hint = GameHud.Text("Hint", pt, "Hold, aim, let go: three of a colour burst.", new Vector2(0.5f, 0f), new Vector2(0f, 245f), new Vector2(700f, 110f), 42f);
         hint.wrap = true;
@@ -159,7 +140,7 @@ public static class IntroBuilder
         figure.sortingLayerName = SortingLayers.Mask;
         figure.sortingOrder = 5;
         figure.DefineAnimation(model == FigureModels.tipSwap ? SwapAnimation() : BagAnimation());
-        figure.SetAnimation(0, tapAnimation, true);
+        figure.SetAnimation(0, FigureAnimations.tipTap, true);
 
         var captionGo = new GameObject("Caption", go.transform);
         captionGo.transform.position = captionAt;
@@ -181,10 +162,10 @@ public static class IntroBuilder
     /// </summary>
     public static FigureAnimation AimAnimation()
     {
-        var a = new FigureAnimation(aimAnimation, aimLength, ("fire", fireAt), ("stopBall", stopBallAt), ("explode", explodeAt));
+        var a = new FigureAnimation(FigureAnimations.tipAim, aimLength, (FigureAnimations.tipAimFireEvent, fireAt), (FigureAnimations.tipAimStopBallEvent, stopBallAt), (FigureAnimations.tipAimExplodeEvent, explodeAt));
         const float press = 0.55f;
         var aimEnd = shotFrom + (shotTo - shotFrom) * 0.48f;
-        a.Part(pointerPart)
+        a.Part(FigureParts.pointer)
             .Key(0f, position: new Vector2(0.34f, -0.44f), alpha: 0f, scale: 1f)
             .Key(0.4f, position: aimPressAt, alpha: 1f, ease: FigureEase.Out)
             .Key(press - 0.05f, scale: 1f)
@@ -195,11 +176,11 @@ public static class IntroBuilder
             .Key(fireAt + 0.05f, scale: 1.04f, position: aimEnd + new Vector2(0.02f, -0.04f), ease: FigureEase.Out)
             .Key(fireAt + 0.6f, position: new Vector2(0.12f, -0.3f), alpha: 0f);
         Ripple(a, press);
-        a.Part(aimPart)
+        a.Part(FigureParts.aim)
             .Key(0f, alpha: 0f)
             .Key(press, alpha: 1f, ease: FigureEase.Step)
             .Key(fireAt, alpha: 0f, ease: FigureEase.Step);
-        a.Part(shotPart)
+        a.Part(FigureParts.shot)
             .Key(0f, position: shotFrom)
             .Key(fireAt)
             .Key(stopBallAt, position: shotTo, ease: FigureEase.Linear)
@@ -207,14 +188,14 @@ public static class IntroBuilder
             .Key(explodeAt + 0.2f, scale: 1.35f, alpha: 0f, ease: FigureEase.Out)
             .Key(3.1f, position: shotFrom, scale: 0f, alpha: 1f, ease: FigureEase.Step)
             .Key(3.4f, scale: 1f, ease: FigureEase.Out);
-        foreach (var (part, at) in new[] { (matchPartA, matchAtA), (matchPartB, matchAtB) })
+        foreach (var (part, at) in new[] { (FigureParts.matchA, matchAtA), (FigureParts.matchB, matchAtB) })
             a.Part(part)
                 .Key(0f, position: at)
                 .Key(explodeAt, scale: 1f)
                 .Key(explodeAt + 0.2f, scale: 1.35f, alpha: 0f, ease: FigureEase.Out)
                 .Key(3.1f, scale: 0f, alpha: 1f, ease: FigureEase.Step)
                 .Key(3.45f, scale: 1f, ease: FigureEase.Out);
-        a.Part(burstPart)
+        a.Part(FigureParts.burst)
             .Key(0f, position: new Vector2(-0.13f, 0.34f), alpha: 0f, scale: 0.4f)
             .Key(explodeAt, alpha: 0f, scale: 0.4f)
             .Key(explodeAt + 0.06f, alpha: 1f, scale: 0.7f, ease: FigureEase.Out)
@@ -226,7 +207,7 @@ public static class IntroBuilder
     public static FigureAnimation SwapAnimation()
     {
         var a = TapAnimation(new Vector2(0.02f, 0.03f));
-        a.Part(arrowsPart)
+        a.Part(FigureParts.arrows)
             .Key(0f, position: new Vector2(-0.27f, 0.27f), alpha: 0f, scale: 0.6f, rotation: 0f)
             .Key(tapAt, alpha: 0f, scale: 0.6f)
             .Key(tapAt + 0.15f, alpha: 1f, scale: 1f, ease: FigureEase.Out)
@@ -240,9 +221,9 @@ public static class IntroBuilder
 
     private static FigureAnimation TapAnimation(Vector2 target)
     {
-        var a = new FigureAnimation(tapAnimation, tapLength, ("tap", tapAt));
+        var a = new FigureAnimation(FigureAnimations.tipTap, tapLength, (FigureAnimations.tipTapEvent, tapAt));
         var hover = target + new Vector2(0.1f, -0.1f);
-        a.Part(pointerPart)
+        a.Part(FigureParts.pointer)
             .Key(0f, position: target + new Vector2(0.34f, -0.3f), alpha: 0f, scale: 1f)
             .Key(0.45f, position: hover, alpha: 1f, ease: FigureEase.Out)
             .Key(tapAt - 0.12f, position: target + new Vector2(0.02f, -0.02f), scale: 1.05f)
@@ -258,7 +239,7 @@ public static class IntroBuilder
     {
         // The ring spreads from where the pointer's tip touches down.
         var place = where ?? aimPressAt;
-        a.Part(ripplePart)
+        a.Part(FigureParts.ripple)
             .Key(0f, position: place, alpha: 0f, scale: 0.3f)
             .Key(at, alpha: 0f, scale: 0.3f, ease: FigureEase.Step)
             .Key(at + 0.04f, alpha: 0.9f, scale: 0.45f)
@@ -283,8 +264,8 @@ public static class IntroBuilder
         animator.AddState("Gone", 0.25f);
         go.AddComponent<PopView>();
         var view = go.AddComponent<TutView>();
-        view.babyDragon = GoalDragon(plate.transform, "BabyDragon", FigureModels.babyDragon, DragonBuilder.babyFlyLength, "Free the baby dragons!");
-        view.dadDragon = GoalDragon(plate.transform, "DadDragon", FigureModels.dadDragon, DragonBuilder.dadFlyLength, "Free the dad dragon!");
+        view.babyDragon = GoalDragon(plate.transform, "BabyDragon", FigureModels.babyDragon, FigureAnimations.babyFlyLength, "Free the baby dragons!");
+        view.dadDragon = GoalDragon(plate.transform, "DadDragon", FigureModels.dadDragon, FigureAnimations.dadFlyLength, "Free the dad dragon!");
         view.dadDragon.SetActive(false);
         gc.tutV = view;
         gc.tutView = go;
@@ -302,8 +283,8 @@ public static class IntroBuilder
         figure.anchoredPosition = new Vector2(0f, -40f);
         figure.size = goalDragonSize;
         figure.raycastTarget = false;
-        figure.DefineAnimation(DragonBuilder.fly, beat);
-        figure.SetAnimation(0, DragonBuilder.fly, true);
+        figure.DefineAnimation(FigureAnimations.dragonFly, beat);
+        figure.SetAnimation(0, FigureAnimations.dragonFly, true);
         return group;
     }
 }

@@ -127,8 +127,8 @@ public static class WorkshopPanels
         figure.anchor = centre;
         figure.size = size;
         figure.raycastTarget = false;
-        figure.DefineAnimation(DragonBuilder.idle, DragonBuilder.trappedIdleLength);
-        figure.SetAnimation(0, DragonBuilder.idle, true);
+        figure.DefineAnimation(FigureAnimations.dragonIdle, FigureAnimations.trappedIdleLength);
+        figure.SetAnimation(0, FigureAnimations.dragonIdle, true);
     }
 
     private static WorkshopRatingView RatingStrip(WorkshopController wc, Transform root)

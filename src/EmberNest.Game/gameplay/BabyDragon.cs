@@ -13,7 +13,7 @@ public sealed class BabyDragon : Component
     /// <summary>6 for the dad dragon of a round level; anything else is a baby dragon.</summary>
     public int type;
 
-    public string breakBall = "breakBall";
+    public string breakBall = FigureAnimations.dragonBreakBall;
 
     public bool isFreed;
 

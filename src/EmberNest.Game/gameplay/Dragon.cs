@@ -9,11 +9,11 @@ namespace EmberNest.Game.Gameplay;
 /// </summary>
 public sealed class Dragon : Component
 {
-    public string greeting = "greeting";
-    public string idle = "idle";
-    public string cry = "cry";
-    public string fire = "fire";
-    public string looks = "looking";
+    public string greeting = FigureAnimations.dragonGreeting;
+    public string idle = FigureAnimations.dragonIdle;
+    public string cry = FigureAnimations.dragonCry;
+    public string fire = FigureAnimations.dragonFire;
+    public string looks = FigureAnimations.dragonLooking;
 
     public bool isLooking;
 

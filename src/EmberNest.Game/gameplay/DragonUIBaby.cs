@@ -13,7 +13,7 @@ namespace EmberNest.Game.Gameplay;
 public sealed class DragonUIBaby : Component
 {
     /// <summary>The animation event at each beat of the wings.</summary>
-    public string swingEvent = "swing";
+    public string swingEvent = FigureAnimations.dragonSwingEvent;
 
     /// <summary>How far the copy dips as it pops, in canvas units (pixels at the reference size).</summary>
     public const float popDip = 20f;

@@ -15,7 +15,7 @@ namespace EmberNest.Game.Gameplay;
 /// targets, coins and special-ball stocks, win and game over. It starts the level, waits for the board to
 /// come to rest, starts play and turns a released touch into a shot.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : SoleComponent<GameController>
 {
     // ---- stored keys ----
     public static readonly string KEY_COIN = "COIN_N";
@@ -110,20 +110,7 @@ public sealed class GameController : Component
 
     private MatrixCore? board => matrix ?? MatrixCore.Instance;
 
-    protected override void Awake()
-    {
-        if (Instance is not null && IsAlive(Instance) && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override GameController? sole { get => Instance; set => Instance = value; }
 
     // ---- start-up ----
 

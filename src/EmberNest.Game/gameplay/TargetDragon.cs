@@ -5,8 +5,8 @@ namespace EmberNest.Game.Gameplay;
 /// <summary>The dragon in the target counter: it rests, cheers at each arrival and counts it.</summary>
 public sealed class TargetDragon : Component
 {
-    public string getItem = "getItem";
-    public string normal = "normal";
+    public string getItem = FigureAnimations.dragonGetItem;
+    public string normal = FigureAnimations.dragonNormal;
 
     /// <summary>The resting animation comes back this long after the cheer began.</summary>
     public const float restAfterSeconds = 1.2f;

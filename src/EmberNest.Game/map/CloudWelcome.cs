@@ -9,7 +9,7 @@ namespace EmberNest.Game.Map;
 /// map goes through <see cref="LoadScene"/>, which rolls the clouds in, loads the next scene under them and
 /// parts them again over it.
 /// </summary>
-public sealed class CloudWelcome : Component
+public sealed class CloudWelcome : SoleComponent<CloudWelcome>
 {
     public static CloudWelcome? Instance { get => RunningGame.currentOrNone?.cloud; private set { if (RunningGame.currentOrNone is { } game) game.cloud = value; } }
 
@@ -25,7 +25,11 @@ public sealed class CloudWelcome : Component
 
 
     /// <summary>Makes the cloud layer, on a canvas of its own above every other, kept through scene loads.</summary>
-    public static CloudWelcome Create()
+    /// <param name="parted">
+    /// false: the game opens under closed clouds, which part over its first scene (the window);
+    /// true: they have parted already and let the first press through (a headless game that plays from its first frame)
+    /// </param>
+    public static CloudWelcome Create(bool parted = false)
     {
         if (Instance is { } live && IsAlive(live)) return live;
         var go = new GameObject("CloudWelcome");
@@ -41,6 +45,14 @@ public sealed class CloudWelcome : Component
         f.DefineAnimation(UiModels.cloudClose, UiModels.cloudCloseLength);
         var cloud = go.AddComponent<CloudWelcome>();
         cloud.figure = f;
+        if (parted)
+        {
+            cloud.runCloudOpen();
+            f.state.Update(UiModels.cloudOpenLength);
+            cloud.CancelInvoke(nameof(removeRaycast));
+            cloud.removeRaycast();
+            return cloud;
+        }
         // The game opens under closed clouds, which part over its first scene.
         cloud.runCloudClose();
         f.state.Update(UiModels.cloudCloseLength);
@@ -59,19 +71,11 @@ public sealed class CloudWelcome : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && IsAlive(Instance) && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!TakeSlot()) return;
         figure ??= GetComponentInChildren<UIFigure>(true);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override CloudWelcome? sole { get => Instance; set => Instance = value; }
 
     protected override void Update()
     {

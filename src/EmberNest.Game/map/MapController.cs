@@ -12,7 +12,7 @@ namespace EmberNest.Game.Map;
 /// The level map's controller: three recycled pages of six nodes, the avatar above the highest open level,
 /// the play-confirmation panel and the unlock animation after a win. Its statics outlive the map scene.
 /// </summary>
-public sealed class MapController : Component
+public sealed class MapController : SoleComponent<MapController>
 {
     public static MapController? Instance { get => RunningGame.currentOrNone?.map; private set { if (RunningGame.currentOrNone is { } game) game.map = value; } }
 
@@ -61,14 +61,9 @@ public sealed class MapController : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && IsAlive(Instance))
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!TakeSlot()) return;
         lastLockLevel = GameSetup.ReadLastLockLevel();
         Log.Info("loast lock  " + lastLockLevel.ToString(CultureInfo.InvariantCulture));
-        Instance = this;
     }
 
     protected override void Start()
@@ -88,10 +83,7 @@ public sealed class MapController : Component
 
     protected override void OnDisable() => StopAllCoroutines();
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override MapController? sole { get => Instance; set => Instance = value; }
 
     // ---- opening ----
 

@@ -7,9 +7,9 @@ namespace EmberNest.Game.Map;
 public sealed class StarChallenge : Component
 {
     public UIFigure? figure;
-    public string onSp = "shown";
-    public string offSp = "hidden";
-    public string runningSp = "appearing";
+    public string onSp = FigureAnimations.starShown;
+    public string offSp = FigureAnimations.starHidden;
+    public string runningSp = FigureAnimations.starAppearing;
     public bool isOn;
 
     public const float appearLength = 0.6f;

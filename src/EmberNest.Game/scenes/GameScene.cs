@@ -104,8 +104,8 @@ public static class GameScene
         gunFigure.model = FigureModels.gun;
         gunFigure.size = new Vector2(2.4f, 2.4f);
         gunFigure.sortingLayerName = SortingLayers.Gun;
-        gunFigure.DefineAnimation("normal", 1f);
-        gunFigure.DefineAnimation("fire", 0.35f);
+        gunFigure.DefineAnimation(FigureAnimations.gunNormal, FigureAnimations.gunNormalLength);
+        gunFigure.DefineAnimation(FigureAnimations.gunFire, FigureAnimations.gunFireLength);
         var gun = gunGo.AddComponent<Gunn>();
         // Not under the gun: the gun grows in from nothing and would squash the dots.
         gun.drawLine = AimLineBuilder.Build(null, AimLineBuilder.fireOrigin);

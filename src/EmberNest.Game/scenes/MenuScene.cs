@@ -4,7 +4,7 @@ using EmberNest.Game.Map;
 
 namespace EmberNest.Game.Scenes;
 
-/// <summary>Builds the start menu: the backdrop, the title, the play and rate buttons, and what lives through every scene.</summary>
+/// <summary>Builds the start menu: the backdrop, the title, the play and rate buttons, made once the game has started (<see cref="GameSetup.Start"/>).</summary>
 public static class MenuScene
 {
     public const int index = 0;
@@ -24,9 +24,6 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        GameSetup.CreateSurvivors();
-        CloudWelcome.Create();
-
         SceneCamera.Build();
 
         var canvasGo = new GameObject("Canvas");

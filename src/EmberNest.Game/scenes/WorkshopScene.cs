@@ -17,8 +17,6 @@ public static class WorkshopScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        GameSetup.CreateSurvivors();
-        CloudWelcome.Create();
         var cam = SceneCamera.Build();
 
         var sky = new GameObject("Sky");

@@ -14,8 +14,8 @@ namespace EmberNest.Game.Shooter;
 public sealed class Gunn : Component
 {
     public Figure? gunFigure;
-    public string normal = "normal";
-    public string fireS = "fire";
+    public string normal = FigureAnimations.gunNormal;
+    public string fireS = FigureAnimations.gunFire;
     public bool readyToFire;
     public Ball? fireBall;
     public Ball? secondBall;

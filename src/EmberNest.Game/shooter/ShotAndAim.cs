@@ -9,9 +9,9 @@ namespace EmberNest.Game.Shooter;
 /// </summary>
 public sealed class ShotAndAim : Component
 {
-    public string fireEvent = "fire";
-    public string stopBallEvent = "stopBall";
-    public string explodeEvent = "explode";
+    public string fireEvent = FigureAnimations.tipAimFireEvent;
+    public string stopBallEvent = FigureAnimations.tipAimStopBallEvent;
+    public string explodeEvent = FigureAnimations.tipAimExplodeEvent;
     public UIFigure? figure;
 
     protected override void Awake()

@@ -79,8 +79,8 @@ public sealed class WorkshopBoard : Component
         var size = dadDragon ? GameTemplates.dadDragonSize : GameTemplates.ballSize;
         figure.size = new Vector2(size, size);
         figure.sortingOrder = dadDragon ? 3 : 0;
-        figure.DefineAnimation(DragonBuilder.idle, DragonBuilder.trappedIdleLength);
-        figure.SetAnimation(0, DragonBuilder.idle, true);
+        figure.DefineAnimation(FigureAnimations.dragonIdle, FigureAnimations.trappedIdleLength);
+        figure.SetAnimation(0, FigureAnimations.dragonIdle, true);
         return figure;
     }
 

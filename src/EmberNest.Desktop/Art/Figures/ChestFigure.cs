@@ -43,7 +43,7 @@ internal static class ChestFigure
     /// <summary>Registers the chest's model and starts painting its parts. Calling it again does nothing more.</summary>
     public static void RegisterAll()
     {
-        FigureArt.Register(UiModels.chest, Draw);
+        FigureArt.Register(UiModels.chest, Draw, [UiModels.chestNormal, UiModels.chestFire, UiModels.chestBomb, UiModels.chestLightning]);
         parts.Start();
     }
 

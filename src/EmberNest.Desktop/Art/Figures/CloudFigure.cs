@@ -17,12 +17,12 @@ internal static class CloudFigure
     private const int columns = 3;
     private const int rows = 4;
 
-    private static readonly PaintedParts parts = new(() => PictureCache.GetOrPaintSet("cloud", () => Pictures().Select(MippedPicture.From).ToArray()));
+    private static readonly PaintedParts parts = new("cloud", () => Pictures().Select(MippedPicture.From).ToArray());
     private static readonly List<FigureStamp> stamps = new();
 
     public static void RegisterAll()
     {
-        FigureArt.Register(UiModels.cloud, Draw);
+        FigureArt.Register(UiModels.cloud, Draw, [UiModels.cloudOpen, UiModels.cloudClose]);
         parts.Start();
     }
 

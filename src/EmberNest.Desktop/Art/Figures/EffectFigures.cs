@@ -47,8 +47,8 @@ internal static class EffectFigures
     /// <summary>Registers the three models and starts painting their pictures. Calling it again does nothing more.</summary>
     public static void RegisterAll()
     {
-        FigureArt.Register(FigureModels.burst, DrawBurst);
-        FigureArt.Register(FigureModels.puff, DrawPuff);
+        FigureArt.Register(FigureModels.burst, DrawBurst, [FigureAnimations.burstPlay]);
+        FigureArt.Register(FigureModels.puff, DrawPuff, [FigureAnimations.puffFirst, FigureAnimations.puffSecond]);
         FigureArt.Register(lightningModel, DrawLightning);
         if (_textures is null) _painting ??= Task.Run(Prepare);
     }
@@ -119,7 +119,7 @@ internal static class EffectFigures
     {
         if (c.animation.Length == 0 || c.tint.A == 0) return;
         var tex = Get();
-        var second = c.animation == "puff2";
+        var second = c.animation == FigureAnimations.puffSecond;
         var side = MathF.Min(c.size.X, c.size.Y);
         var phase = c.progress + (second ? 0.5f : 0f);
         var (s, _) = MathF.SinCos(phase * MathF.Tau);

@@ -60,7 +60,7 @@ internal static class GunArt
     /// <summary>Registers the model and starts painting its pictures. Calling it again does nothing more.</summary>
     public static void RegisterAll()
     {
-        FigureArt.Register(FigureModels.gun, Draw);
+        FigureArt.Register(FigureModels.gun, Draw, [FigureAnimations.gunNormal, FigureAnimations.gunFire]);
         if (_textures is null) _painting ??= Task.Run(Prepare);
     }
 
@@ -108,7 +108,7 @@ internal static class GunArt
     {
         if (c.tint.A == 0) return;
         var tex = Get();
-        var firing = c.animation == "fire";
+        var firing = c.animation == FigureAnimations.gunFire;
         var shot = firing ? c.progress : 1f;
         var breath = Breath(c.now);
         var squash = firing ? Squash(c.time) : 0f;

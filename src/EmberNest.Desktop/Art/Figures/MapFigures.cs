@@ -24,8 +24,8 @@ internal static class MapFigures
 
     public static void RegisterAll()
     {
-        FigureArt.Register(UiModels.node, DrawNode);
-        FigureArt.Register(UiModels.avatar, DrawAvatar);
+        FigureArt.Register(UiModels.node, DrawNode, [UiModels.nodeUnlocked, UiModels.nodeLocked, UiModels.nodeRunning, UiModels.nodeCurrent]);
+        FigureArt.Register(UiModels.avatar, DrawAvatar, [UiModels.avatarNormal, UiModels.avatarRunning]);
         parts.Start();
     }
 

@@ -5,27 +5,34 @@ namespace EmberNest.Desktop.Art.Figures;
 /// <summary>
 /// The parts a figure is stamped from: painted off the main thread as soon as the figure is registered, and
 /// uploaded as textures the first time the figure is drawn (which waits for the painting, once, if it is not done).
-/// A part that is a picture of the atlas (a ball, say) is taken from the atlas instead of being painted again.
+/// When the picture cache keeps them, the early painting only fills the cache and holds nothing (and a run that
+/// finds them kept does not start it at all): the first draw reads them, so a figure never drawn in a run costs
+/// no memory. A part that is a picture of the atlas (a ball, say) is taken from the atlas instead of being painted again.
 /// </summary>
 internal sealed class PaintedParts
 {
     private readonly Func<MippedPicture?[]> _paint;
     private readonly string?[] _atlasKeys;
     private readonly Func<int, MippedPicture>? _paintOne;
+    private readonly string[] _cacheKeys;
     private Task<MippedPicture?[]>? _painting;
+    private Task? _filling;
     private Texture2D[]? _textures;
 
-    public PaintedParts(Func<MippedPicture[]> paint)
+    /// <summary>Parts painted together and kept in the picture cache under <paramref name="cacheKey"/>.</summary>
+    public PaintedParts(string cacheKey, Func<MippedPicture[]> paint)
     {
-        _paint = paint;
+        _paint = () => PictureCache.GetOrPaintSet(cacheKey, paint);
         _atlasKeys = Array.Empty<string?>();
+        _cacheKeys = [cacheKey];
     }
 
-    private PaintedParts(Func<MippedPicture?[]> paint, string?[] atlasKeys, Func<int, MippedPicture> paintOne)
+    private PaintedParts(Func<MippedPicture?[]> paint, string?[] atlasKeys, Func<int, MippedPicture> paintOne, string[] cacheKeys)
     {
         _paint = paint;
         _atlasKeys = atlasKeys;
         _paintOne = paintOne;
+        _cacheKeys = cacheKeys;
     }
 
     /// <summary>
@@ -42,16 +49,31 @@ internal sealed class PaintedParts
                 ? Task.Run(() => (MippedPicture?)PictureCache.GetOrPaint(CacheKey(part), () => paint(part)))
                 : Task.FromResult<MippedPicture?>(null))).GetAwaiter().GetResult(),
             keys,
-            i => PictureCache.GetOrPaint(CacheKey(parts[i]), () => paint(parts[i])));
+            i => PictureCache.GetOrPaint(CacheKey(parts[i]), () => paint(parts[i])),
+            parts.Where((_, i) => keys[i] is null).Select(CacheKey).ToArray());
     }
 
-    public void Start() => _painting ??= Task.Run(_paint);
+    public void Start()
+    {
+        if (_painting is not null || _filling is not null || _textures is not null) return;
+        if (!PictureCache.keeping)
+        {
+            _painting = Task.Run(_paint);
+            return;
+        }
+        if (_cacheKeys.All(PictureCache.IsKept)) return;
+        // Painted into the cache now, read from it when first drawn.
+        _filling = Task.Run(() => { _paint(); });
+    }
 
     /// <summary>Needs the window's graphics context.</summary>
     public Texture2D[] textures => _textures ??= UploadOnce();
 
     private Texture2D[] UploadOnce()
     {
+        // Read from the cache once the early painting has put them there (or painted here if it could not).
+        _filling?.GetAwaiter().GetResult();
+        _filling = null;
         var uploaded = Upload((_painting ??= Task.Run(_paint)).GetAwaiter().GetResult());
         // The bytes are in the textures now.
         _painting = Task.FromResult(Array.Empty<MippedPicture?>());
@@ -64,7 +86,7 @@ internal sealed class PaintedParts
         for (var i = 0; i < pictures.Length; i++)
         {
             var key = i < _atlasKeys.Length ? _atlasKeys[i] : null;
-            if (key is not null && ArtAtlas.current?.TryGet(key, out var shared) == true) textures[i] = shared;
+            if (key is not null && ArtAtlas.current?.TryGet(key, out var shared, keep: true) == true) textures[i] = shared;
             // Without the atlas (or without that picture in it) the part is painted after all.
             else textures[i] = (pictures[i] ?? _paintOne!(i)).Upload();
         }

@@ -26,10 +26,10 @@ internal static class StarFigure
         var tint = c.tint;
         switch (c.animation)
         {
-            case "shown":
+            case FigureAnimations.starShown:
                 Stamp(_gold, c.center, side * (1f + 0.025f * MathF.Sin(c.now * 2.6f)), c.rotation, tint);
                 break;
-            case "appearing":
+            case FigureAnimations.starAppearing:
             {
                 var t = c.progress;
                 Stamp(_socket, c.center, side, c.rotation, Fade(tint, 1f - t));

@@ -33,9 +33,10 @@ internal static class TipFigures
 
     public static void RegisterAll()
     {
-        FigureArt.Register(FigureModels.tipAim, Draw);
-        FigureArt.Register(FigureModels.tipSwap, Draw);
-        FigureArt.Register(FigureModels.tipBag, Draw);
+        FigureArt.Register(FigureModels.tipAim, Draw, [FigureAnimations.tipAim],
+            [FigureParts.pointer, FigureParts.ripple, FigureParts.aim, FigureParts.shot, FigureParts.matchA, FigureParts.matchB, FigureParts.burst]);
+        FigureArt.Register(FigureModels.tipSwap, Draw, [FigureAnimations.tipTap], [FigureParts.pointer, FigureParts.ripple, FigureParts.arrows]);
+        FigureArt.Register(FigureModels.tipBag, Draw, [FigureAnimations.tipTap], [FigureParts.pointer, FigureParts.ripple]);
         parts.Start();
     }
 
@@ -62,14 +63,14 @@ internal static class TipFigures
             into.Add(new((int)Part.Ring, At(IntroBuilder.shotFrom), new Vector2(ball * 1.9f), 0f, new Vector4(1f, 0.75f, 0.35f, 0.55f), true));
             foreach (var (colour, at) in IntroBuilder.aimGrid)
                 into.Add(new((int)Part.Ball0 + colour, At(at), new Vector2(ball), 0f, Vector4.One));
-            foreach (var part in new[] { IntroBuilder.matchPartA, IntroBuilder.matchPartB, IntroBuilder.shotPart })
+            foreach (var part in new[] { FigureParts.matchA, FigureParts.matchB, FigureParts.shot })
             {
                 var p = P(part);
                 into.Add(new((int)Part.Ball0 + IntroBuilder.shotColour, At(p.position), ball * p.scale, p.rotation, Colour(p)));
             }
-            var aim = P(IntroBuilder.aimPart);
-            if (aim.alpha > 0f) AimDots(At(IntroBuilder.shotFrom), At(P(IntroBuilder.pointerPart).position), ball, now, aim.alpha, into);
-            var burst = P(IntroBuilder.burstPart);
+            var aim = P(FigureParts.aim);
+            if (aim.alpha > 0f) AimDots(At(IntroBuilder.shotFrom), At(P(FigureParts.pointer).position), ball, now, aim.alpha, into);
+            var burst = P(FigureParts.burst);
             if (burst.alpha > 0f)
             {
                 var at = At(burst.position);
@@ -77,14 +78,14 @@ internal static class TipFigures
                 into.Add(new((int)Part.Glow, at, new Vector2(ball * 1.8f) * burst.scale, 0f, new Vector4(1f, 0.95f, 0.8f, burst.alpha), true));
                 into.Add(new((int)Part.Ring, at, new Vector2(ball * 3.2f) * burst.scale, 0f, new Vector4(1f, 0.88f, 0.55f, burst.alpha), true));
             }
-            Ripple(P(IntroBuilder.ripplePart), At, side, into);
-            Claw(P(IntroBuilder.pointerPart), At, side * aimClawShare, into);
+            Ripple(P(FigureParts.ripple), At, side, into);
+            Claw(P(FigureParts.pointer), At, side * aimClawShare, into);
             return;
         }
 
         if (model == FigureModels.tipSwap)
         {
-            var arrows = P(IntroBuilder.arrowsPart);
+            var arrows = P(FigureParts.arrows);
             if (arrows.alpha > 0f)
             {
                 var at = At(arrows.position);
@@ -92,8 +93,8 @@ internal static class TipFigures
                 into.Add(new((int)Part.Arrows, at, new Vector2(side * 0.24f) * arrows.scale, -arrows.rotation, Colour(arrows)));
             }
         }
-        Ripple(P(IntroBuilder.ripplePart), At, side, into);
-        Claw(P(IntroBuilder.pointerPart), At, side * worldClawShare, into);
+        Ripple(P(FigureParts.ripple), At, side, into);
+        Claw(P(FigureParts.pointer), At, side * worldClawShare, into);
     }
 
     private static Vector4 Colour(in FigurePose p) => new(p.color.r, p.color.g, p.color.b, p.color.a);

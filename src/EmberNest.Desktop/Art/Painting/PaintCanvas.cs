@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace EmberNest.Desktop.Art.Painting;
@@ -53,6 +54,7 @@ internal sealed class PaintCanvas
     /// Fills a shape. <paramref name="bounds"/> (local min and max) limits the pixels visited; leave it out
     /// only for shapes that cover much of the canvas.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, float featherPx, Blend blend, (Vector2 min, Vector2 max)? bounds)
     {
         int x0 = 0, y0 = 0, x1 = width - 1, y1 = height - 1;
@@ -116,6 +118,7 @@ internal sealed class PaintCanvas
     /// The pixels as RGBA bytes. Fully transparent pixels take the colour of their visible neighbours so that
     /// filtering and mipmaps do not pull dark fringes into the edges.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public byte[] ToRgba8()
     {
         // In place: a clear pixel's colour counts for nothing when more is painted over it, so the canvas stays

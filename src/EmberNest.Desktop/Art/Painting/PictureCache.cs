@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace EmberNest.Desktop.Art.Painting;
@@ -15,7 +15,13 @@ namespace EmberNest.Desktop.Art.Painting;
 internal static class PictureCache
 {
     private const uint magic = 0x4350_4E45; // "ENPC"
-    private const int formatVersion = 1;
+    private const int formatVersion = 2;
+
+    /// <summary>
+    /// The closing checksum: a fast non-cryptographic hash, enough to catch a damaged or cut file (the cache
+    /// guards against accidents, not against someone forging pictures in the player's own folder).
+    /// </summary>
+    private const int checksumBytes = 16;
     private const long maxFileBytes = 64L << 20;
     private const int maxSide = 8192;
 
@@ -34,8 +40,14 @@ internal static class PictureCache
     public static int misses;
 
     /// <summary>One picture: from the cache, or painted (and then kept).</summary>
-    public static MippedPicture GetOrPaint(string key, Func<PaintCanvas> paint) =>
-        GetOrPaintSet(key, () => new[] { MippedPicture.From(paint()) })[0];
+    public static MippedPicture GetOrPaint(string key, Func<PaintCanvas> paint, bool mipmapped = true) =>
+        GetOrPaintSet(key, () => new[] { MippedPicture.From(paint(), mipmapped) })[0];
+
+    /// <summary>Whether pictures are kept on disk in this run.</summary>
+    public static bool keeping => folder is not null;
+
+    /// <summary>Whether the cache holds a file for <paramref name="key"/> (not whether it would pass its checks).</summary>
+    public static bool IsKept(string key) => folder is { } f && File.Exists(EmberNest.Engine.DataLinks.Resolve(Path.Combine(f, buildFolder, FileName(key))));
 
     /// <summary>Pictures painted together: from the cache, or painted (and then kept).</summary>
     public static MippedPicture[] GetOrPaintSet(string key, Func<MippedPicture[]> paint)
@@ -112,8 +124,8 @@ internal static class PictureCache
 
     internal static string FileName(string key)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(buildId + "\n" + key));
-        return Convert.ToHexString(hash, 0, 16).ToLowerInvariant() + ".pic";
+        var hash = XxHash128.Hash(Encoding.UTF8.GetBytes(buildId + "\n" + key));
+        return Convert.ToHexString(hash).ToLowerInvariant() + ".pic";
     }
 
     internal static MippedPicture[]? TryRead(string path)
@@ -122,11 +134,11 @@ internal static class PictureCache
         {
             // Only a file of a sensible size; through a link, the size of the file it leads to.
             var info = new FileInfo(EmberNest.Engine.DataLinks.Resolve(path));
-            if (!info.Exists || info.Length > maxFileBytes || info.Length < 44) return null;
+            if (!info.Exists || info.Length > maxFileBytes || info.Length < 12 + checksumBytes) return null;
             using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var checksum = new XxHash128();
             Span<byte> head = stackalloc byte[16];
-            Read(stream, sha, head[..12]);
+            Read(stream, checksum, head[..12]);
             if (BitConverter.ToUInt32(head) != magic || BitConverter.ToInt32(head[4..]) != formatVersion) return null;
             var count = BitConverter.ToInt32(head[8..]);
             if (count is < 1 or > 64) return null;
@@ -134,21 +146,21 @@ internal static class PictureCache
             long total = 12;
             for (var i = 0; i < count; i++)
             {
-                Read(stream, sha, head);
+                Read(stream, checksum, head);
                 int w = BitConverter.ToInt32(head), h = BitConverter.ToInt32(head[4..]);
                 int levels = BitConverter.ToInt32(head[8..]), length = BitConverter.ToInt32(head[12..]);
                 total += 16L + length;
-                if (w is < 1 or > maxSide || h is < 1 or > maxSide || levels is < 1 or > 16 || length != ChainLength(w, h, levels) || total + 32 > info.Length)
+                if (w is < 1 or > maxSide || h is < 1 or > maxSide || levels is < 1 or > 16 || length != ChainLength(w, h, levels) || total + checksumBytes > info.Length)
                     return null;
                 var chain = GC.AllocateUninitializedArray<byte>(length);
-                Read(stream, sha, chain);
+                Read(stream, checksum, chain);
                 pictures[i] = new MippedPicture(chain, levels, w, h);
             }
-            Span<byte> stored = stackalloc byte[32];
+            Span<byte> stored = stackalloc byte[checksumBytes];
             stream.ReadExactly(stored);
             if (stream.Position != info.Length) return null;
-            Span<byte> computed = stackalloc byte[32];
-            sha.GetHashAndReset(computed);
+            Span<byte> computed = stackalloc byte[checksumBytes];
+            checksum.GetHashAndReset(computed);
             return stored.SequenceEqual(computed) ? pictures : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
@@ -157,10 +169,10 @@ internal static class PictureCache
         }
     }
 
-    private static void Read(Stream stream, IncrementalHash sha, Span<byte> into)
+    private static void Read(Stream stream, XxHash128 checksum, Span<byte> into)
     {
         stream.ReadExactly(into);
-        sha.AppendData(into);
+        checksum.Append(into);
     }
 
     internal static int ChainLength(int w, int h, int levels)
@@ -183,24 +195,24 @@ internal static class PictureCache
         {
             Directory.CreateDirectory(dir);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-            using (var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
             {
+                var checksum = new XxHash128();
                 Span<byte> head = stackalloc byte[16];
                 BitConverter.TryWriteBytes(head, magic);
                 BitConverter.TryWriteBytes(head[4..], formatVersion);
                 BitConverter.TryWriteBytes(head[8..], pictures.Length);
-                Write(stream, sha, head[..12]);
+                Write(stream, checksum, head[..12]);
                 foreach (var p in pictures)
                 {
                     BitConverter.TryWriteBytes(head, p.width);
                     BitConverter.TryWriteBytes(head[4..], p.height);
                     BitConverter.TryWriteBytes(head[8..], p.levels);
                     BitConverter.TryWriteBytes(head[12..], p.chain.Length);
-                    Write(stream, sha, head);
-                    Write(stream, sha, p.chain);
+                    Write(stream, checksum, head);
+                    Write(stream, checksum, p.chain);
                 }
                 // No wait for the disk: a file cut short by a crash fails its checksum and is painted again.
-                stream.Write(sha.GetHashAndReset());
+                stream.Write(checksum.GetHashAndReset());
             }
             File.Move(temporary, EmberNest.Engine.DataLinks.Resolve(path), overwrite: true);
         }
@@ -220,9 +232,9 @@ internal static class PictureCache
         }
     }
 
-    private static void Write(Stream stream, IncrementalHash sha, ReadOnlySpan<byte> bytes)
+    private static void Write(Stream stream, XxHash128 checksum, ReadOnlySpan<byte> bytes)
     {
         stream.Write(bytes);
-        sha.AppendData(bytes);
+        checksum.Append(bytes);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace EmberNest.Desktop.Art.Painting;
@@ -24,6 +25,7 @@ internal static class Sdf
     }
 
     /// <summary>A round-ended stroke from a to b, r thick on each side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a;
@@ -33,6 +35,7 @@ internal static class Sdf
     }
 
     /// <summary>A stroke that tapers from ra at a to rb at b.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Taper(Vector2 p, Vector2 a, Vector2 b, float ra, float rb)
     {
         var pa = p - a;
@@ -44,6 +47,7 @@ internal static class Sdf
     public static float Ring(Vector2 p, Vector2 c, float r, float halfWidth) => MathF.Abs(Vector2.Distance(p, c) - r) - halfWidth;
 
     /// <summary>Exact distance to a simple polygon (any winding).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Polygon(Vector2 p, Vector2[] v)
     {
         var d = Vector2.DistanceSquared(p, v[0]);

@@ -3,14 +3,14 @@ using EmberNest.Engine;
 using EmberNest.Game.Gameplay;
 using EmberNest.Game.Shooter;
 
-namespace EmberNest.Desktop.Input;
+namespace EmberNest.Game.Controls;
 
 /// <summary>
-/// Aiming from the keyboard as a finger would aim: the pointer goes down on an arc around the gun's fire point,
+/// Aiming by the turn actions (keys, a pad) as a finger would aim: the pointer goes down on an arc around the gun's fire point,
 /// slides along it as the aim turns, and comes up to shoot. Everything goes through the engine's pointer, so the
 /// guide, the ghost ball and every rule of a shot are the game's own.
 /// </summary>
-internal sealed class KeyboardAim
+public sealed class ActionAim
 {
     /// <summary>How far from the fire point (world units) the pointer rests: clear of the bag's tray and of the top bar.</summary>
     public const float radius = 6f;
@@ -21,7 +21,7 @@ internal sealed class KeyboardAim
     /// <summary>Degrees from straight up, to the right positive; kept from one shot to the next.</summary>
     public float angle { get; private set; }
 
-    /// <summary>True while the keyboard holds the pointer down.</summary>
+    /// <summary>True while the actions hold the pointer down.</summary>
     public bool holding { get; private set; }
 
     private static PointerQueue pointer => GameRuntime.Current.pointer;
