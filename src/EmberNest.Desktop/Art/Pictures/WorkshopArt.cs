@@ -5,7 +5,7 @@ namespace EmberNest.Desktop.Art.Pictures;
 /// <summary>
 /// The level workshop's own pictures: the empty cell (a faint dashed ring with a dim hollow, so the grid's places
 /// show on the night sky), the random ball (a glossy ball whose face is the five colours in turning slices, with a
-/// pale question mark), and a plain white ring the game tints for the cursor and the palette's pick.
+/// pale question mark), and a pale ring the game tints for the cursor and the palette's pick.
 /// </summary>
 internal static class WorkshopArt
 {
@@ -60,7 +60,9 @@ internal static class WorkshopArt
     public static PaintCanvas Ring()
     {
         var c = new PaintCanvas(BallArt.size, BallArt.size);
-        c.Fill(p => Sdf.Ring(p, Vector2.Zero, 0.84f, 0.1f), Vector4.One, 1.5f);
+        // A soft glow round it, then the ring itself, lit from above: the tint shows best on its upper half.
+        c.Fill(p => Sdf.Ring(p, Vector2.Zero, 0.84f, 0.16f), Ink.WithAlpha(Vector4.One, 0.25f), 6f);
+        c.Fill(p => Sdf.Ring(p, Vector2.Zero, 0.84f, 0.1f), Ink.Vertical(Vector4.One, Ink.Hex(0xB8B0A0), -0.9f, 0.9f), 1.5f);
         return c;
     }
 }
