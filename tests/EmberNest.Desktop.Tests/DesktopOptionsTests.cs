@@ -177,4 +177,22 @@ public class DesktopOptionsTests
     {
         Assert.Contains("takes no value", Parse("--no-ads=yes").error);
     }
+
+    [Theory]
+    [InlineData(new[] { "--workshop" }, null)]
+    [InlineData(new[] { "--workshop", "mine/tower.txt" }, "/home/player/games/mine/tower.txt")]
+    [InlineData(new[] { "--workshop=/srv/l.txt", "--mute" }, "/srv/l.txt")]
+    [InlineData(new[] { "--workshop", "--mute" }, null)]
+    public void The_workshop_opens_with_or_without_a_level_file(string[] args, string? file)
+    {
+        var o = Valid(args);
+        Assert.True(o.workshop);
+        Assert.Equal(file, o.workshopFile);
+    }
+
+    [Theory]
+    [InlineData("--workshop", "--level", "3")]
+    [InlineData("--workshop=")]
+    public void The_workshop_is_refused_with_a_level_or_an_empty_file_name(params string[] args) =>
+        Assert.NotNull(Parse(args).error);
 }
