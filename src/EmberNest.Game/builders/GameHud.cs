@@ -31,19 +31,9 @@ public static class GameHud
         shop.onClick = gc.tapShopBt;
 
         // The score bar and its stars.
-        var sliderGo = new GameObject("ScoreBar", bar.transform);
-        var track = sliderGo.AddComponent<UIImage>();
-        track.sprite = SpriteKeys.SliderTrack;
-        track.raycastTarget = false;
-        var slider = sliderGo.AddComponent<UISlider>();
-        slider.anchor = new Vector2(0.5f, 0.5f);
-        slider.anchoredPosition = new Vector2(0f, -8f);
-        slider.size = new Vector2(300f, 34f);
-        var fill = new GameObject("Fill", sliderGo.transform).AddComponent<UIImage>();
-        fill.sprite = SpriteKeys.SliderFill;
-        fill.size = new Vector2(290f, 26f);
-        fill.raycastTarget = false;
-        slider.fillRect = fill;
+        var slider = Slider("ScoreBar", bar.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(300f, 34f));
+        var sliderGo = slider.gameObject;
+        var fill = (UIImage)slider.fillRect!;
         gc.sliderGame = slider;
         gc.fillRectSlider = fill;
         var stars = new StarChallenge[3];
@@ -69,6 +59,25 @@ public static class GameHud
         settings.onClick = gc.tapSettingBt;
         // Stepping back from play opens the settings, where home and replay are.
         settings.role = ButtonRole.Back;
+    }
+
+    /// <summary>A bar on its track, its fill a little inside it; the slider's value sets how much of it is filled.</summary>
+    public static UISlider Slider(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        var track = go.AddComponent<UIImage>();
+        track.sprite = SpriteKeys.SliderTrack;
+        track.raycastTarget = false;
+        var slider = go.AddComponent<UISlider>();
+        slider.anchor = anchor;
+        slider.anchoredPosition = pos;
+        slider.size = size;
+        var fill = new GameObject("Fill", go.transform).AddComponent<UIImage>();
+        fill.sprite = SpriteKeys.SliderFill;
+        fill.size = size - new Vector2(10f, 8f);
+        fill.raycastTarget = false;
+        slider.fillRect = fill;
+        return slider;
     }
 
     public static UIImage Image(string name, Transform parent, string sprite, Vector2 anchor, Vector2 pos, Vector2 size)

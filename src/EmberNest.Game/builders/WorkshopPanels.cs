@@ -141,19 +141,7 @@ public static class WorkshopPanels
         view.text = GameHud.Text("Text", strip.transform, "", centre, new Vector2(-120f, 12f), new Vector2(800f, 150f), 27f);
         view.text.wrap = true;
 
-        var sliderGo = new GameObject("Progress", strip.transform);
-        var track = sliderGo.AddComponent<UIImage>();
-        track.sprite = SpriteKeys.SliderTrack;
-        track.raycastTarget = false;
-        var slider = sliderGo.AddComponent<UISlider>();
-        slider.anchor = centre;
-        slider.anchoredPosition = new Vector2(-110f, -50f);
-        slider.size = new Vector2(760f, 34f);
-        var fill = new GameObject("Fill", sliderGo.transform).AddComponent<UIImage>();
-        fill.sprite = SpriteKeys.SliderFill;
-        fill.size = new Vector2(750f, 26f);
-        fill.raycastTarget = false;
-        slider.fillRect = fill;
+        var slider = GameHud.Slider("Progress", strip.transform, centre, new Vector2(-110f, -50f), new Vector2(760f, 34f));
         view.bar = slider;
 
         view.cancelButton = TextButton("Cancel", strip.transform, "Cancel", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(200f, 90f), 38f, out _);
