@@ -410,4 +410,32 @@ public sealed class WorkshopSceneTests : IDisposable
         Assert.Single(page.entries);
         Assert.Single(Directory.GetFiles(levelsFolder));
     }
+
+    [Fact]
+    public void The_rows_under_the_tools_are_reached_by_scrolling_and_painted_where_they_then_show()
+    {
+        Open();
+        const int low = 30;
+        Assert.False(wc.board!.IsShown(low, 2));
+        // A press where the hidden row would be lands on the panel and paints nothing.
+        _host.Press(wc.ScreenOfCell(low, 2));
+        _host.Step();
+        _host.Release();
+        _host.Step();
+        Assert.Equal(0, wc.draft[low, 2]);
+
+        while (!wc.board.IsShown(low, 2)) wc.Scroll(1);
+        Assert.Equal(0, wc.scrollRows % 2);
+        wc.PickCode(9);
+        _host.Press(wc.ScreenOfCell(low, 2));
+        _host.Step();
+        _host.Release();
+        _host.Step();
+        Assert.Equal(9, wc.draft[low, 2]);
+        Assert.Equal(9, wc.board.Shown(low, 2));
+        // The last row can be reached, and no further.
+        wc.Scroll(100);
+        Assert.True(wc.board.IsShown(wc.draft.rows - 1, 0));
+        Assert.False(wc.board.IsShown(0, 0));
+    }
 }
