@@ -59,7 +59,8 @@ public static class GamePanels
         gc.txtLoadProblem = text;
         gc.loadProblemView = problem;
         // Never a dead end: back to the map, where every open level waits.
-        var backToMap = PanelButton(problem, "BackToMap", "Back to the map", 520f);
+        // A level from the workshop goes back there instead.
+        var backToMap = PanelButton(problem, "BackToMap", Workshop.WorkshopPlay.active ? "Back to the workshop" : "Back to the map", 520f);
         backToMap.role = ButtonRole.Main;
         backToMap.onClick = () =>
         {
