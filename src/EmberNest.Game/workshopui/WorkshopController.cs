@@ -69,7 +69,11 @@ public sealed class WorkshopController : Component
     private bool _painting;
     private WorkshopSession _session = null!;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        _session = WorkshopSession.current;
+        Instance = this;
+    }
 
     protected override void OnDestroy()
     {
@@ -80,7 +84,6 @@ public sealed class WorkshopController : Component
 
     protected override void Start()
     {
-        _session = WorkshopSession.current;
         GameSetup.LoadSoundSwitches();
         draft = OpeningDraft(_session, out var problem);
         draft.changed += Refresh;
