@@ -24,9 +24,11 @@ public sealed class WorkshopSceneTests : IDisposable
         MyLevels.ofGame = MyLevels.InDataFolder(_data, _ => { });
     }
 
+    private bool _hostClosed;
+
     public void Dispose()
     {
-        _host.Dispose();
+        if (!_hostClosed) _host.Dispose();
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 
@@ -246,7 +248,7 @@ public sealed class WorkshopSceneTests : IDisposable
         Tap("Save");
         Assert.StartsWith("Not saved", wc.statusText!.text);
         Assert.Contains(reason, wc.statusText.text);
-        Assert.False(Directory.Exists(levelsFolder) && Directory.EnumerateFiles(levelsFolder).Any());
+        Assert.False(Directory.Exists(levelsFolder) && Directory.EnumerateFiles(levelsFolder, "*.txt").Any());
 
         // Made playable, the same button saves it under the file's name.
         wc.draft.SetMode(GAME_MODE.GAME_CLASSIC);
@@ -404,11 +406,11 @@ public sealed class WorkshopSceneTests : IDisposable
         Tap(page.deleteButton!);
         Assert.True(page.confirm!.activeSelf);
         Tap("No");
-        Assert.Equal(2, Directory.GetFiles(levelsFolder).Length);
+        Assert.Equal(2, Directory.GetFiles(levelsFolder, "*.txt").Length);
         Tap(page.deleteButton!);
         Tap("Yes");
         Assert.Single(page.entries);
-        Assert.Single(Directory.GetFiles(levelsFolder));
+        Assert.Single(Directory.GetFiles(levelsFolder, "*.txt"));
     }
 
     [Fact]
@@ -437,5 +439,30 @@ public sealed class WorkshopSceneTests : IDisposable
         wc.Scroll(100);
         Assert.True(wc.board.IsShown(wc.draft.rows - 1, 0));
         Assert.False(wc.board.IsShown(0, 0));
+    }
+
+    [Fact]
+    public void The_level_being_made_is_there_again_at_the_next_start_of_the_game_and_never_listed()
+    {
+        Open();
+        wc.draft.Paint(0, 3, 7);
+        wc.draft.Paint(0, 4, 2);
+        Tap("Save");
+        wc.draft.Paint(1, 1, 9);
+        var text = wc.draft.ToText();
+        _host.RunSeconds(KeptDraft.writeDelay + 0.5);
+        // The game is quit: one runtime a thread.
+        _host.Dispose();
+        _hostClosed = true;
+
+        using var next = new HeadlessHost(new FolderResourceStore(TestGame.ContentRoot));
+        GameSetup.Register(next.runtime);
+        MyLevels.ofGame = MyLevels.InDataFolder(_data, _ => { });
+        GameSetup.StartWorkshop(next.runtime, null, cloudsParted: true);
+        next.Step(2);
+        var again = WorkshopController.Instance!;
+        Assert.Equal(text, again.draft.ToText());
+        Assert.Equal("My level 1", again.nameLabel!.text);
+        Assert.Equal(new[] { "My level 1" }, MyLevels.ofGame!.List().Select(e => e.name));
     }
 }

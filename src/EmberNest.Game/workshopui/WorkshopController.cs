@@ -80,6 +80,14 @@ public sealed class WorkshopController : Component
         if (Instance == this) Instance = null;
         draft.changed -= Refresh;
         _session.draft = draft;
+        KeepDraft();
+    }
+
+    /// <summary>Writes the level being made where the next run of the game finds it.</summary>
+    public void KeepDraft()
+    {
+        _changedAt = float.NaN;
+        _session.Kept()?.Write(draft, _session.name);
     }
 
     protected override void Start()
@@ -105,7 +113,8 @@ public sealed class WorkshopController : Component
 
     /// <summary>
     /// The level the workshop opens with: the one coming back from play, else the one left here, else the file the
-    /// command line named (read once, never written), else an empty classic level.
+    /// command line named (read once, never written), else the one being made when the game was last left, else an
+    /// empty classic level.
     /// </summary>
     private static LevelDraft OpeningDraft(WorkshopSession session, out string? problem)
     {
@@ -135,6 +144,12 @@ public sealed class WorkshopController : Component
             session.name = Path.GetFileNameWithoutExtension(path);
             return read;
         }
+        // The level being made when the game was last left.
+        if (session.Kept()?.Read(out var keptName) is { } left)
+        {
+            session.name = keptName;
+            return left;
+        }
         return LevelDraft.Empty(GAME_MODE.GAME_CLASSIC);
     }
 
@@ -152,9 +167,12 @@ public sealed class WorkshopController : Component
 
     // ---- the pointer ----
 
+    private float _changedAt = float.NaN;
+
     protected override void Update()
     {
         ratingView?.Follow();
+        if (!float.IsNaN(_changedAt) && Time.time - _changedAt >= KeptDraft.writeDelay) KeepDraft();
         var ui = GameRuntime.Current.ui;
         if (Input.GetMouseButtonDown(0) && paintSurface is not null && ui.pressElement == paintSurface)
         {
@@ -453,6 +471,7 @@ public sealed class WorkshopController : Component
 
     public void Refresh()
     {
+        if (float.IsNaN(_changedAt)) _changedAt = Time.time;
         judgement = draft.Judge();
         board?.Show(draft, scrollRows, cursorShown ? cursor : null);
         if (judgementText is not null)

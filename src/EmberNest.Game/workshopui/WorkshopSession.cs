@@ -40,4 +40,13 @@ public sealed class WorkshopSession
 
     /// <summary>The player's levels, kept in the data folder the host gave; none without one.</summary>
     public MyLevels? Levels() => MyLevels.ofGame;
+
+    /// <summary>Where the level being made is kept between runs: beside the player's levels; none without them.</summary>
+    public KeptDraft? Kept()
+    {
+        if (_kept is null && Levels() is { } levels) _kept = new KeptDraft(levels.folder);
+        return _kept;
+    }
+
+    private KeptDraft? _kept;
 }
