@@ -45,7 +45,8 @@ public sealed class MyLevelsPage : Component
         renameBar?.SetActive(false);
         renameBuffer = null;
         Reload();
-        Say(entries.Count == 0 ? "No levels yet: make one and press Save" : "");
+        Say(WorkshopSession.current.Levels() is null ? "There is no data folder to keep levels in"
+            : entries.Count == 0 ? "No levels yet: make one and press Save" : "");
     }
 
     public void Close()
