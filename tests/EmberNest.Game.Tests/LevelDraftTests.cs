@@ -114,6 +114,22 @@ public class LevelDraftTests
     }
 
     [Fact]
+    public void A_round_level_read_without_its_dad_dragon_gets_him_back_by_painting_him_in_his_cell_and_only_there()
+    {
+        var rows = Enumerable.Range(0, 20).Select(r => string.Join(' ', Enumerable.Repeat(r == 5 ? "7" : r == 6 ? "1" : "0", 11)));
+        var draft = LevelDraft.Parse("MODE 1\nLIMIT 20\n" + string.Join('\n', rows), out var problem)!;
+        Assert.Null(problem);
+        Assert.False(draft.Judge().playable);
+        draft.Paint(7, 5, 1);
+        Assert.Equal(0, draft[7, 5]);
+        draft.Paint(7, 5, LevelDraft.dadDragonCode);
+        Assert.Equal(LevelDraft.dadDragonCode, draft[7, 5]);
+        Assert.True(draft.Judge().playable);
+        draft.Paint(7, 5, 1);
+        Assert.Equal(LevelDraft.dadDragonCode, draft[7, 5]);
+    }
+
+    [Fact]
     public void A_level_written_as_the_workshop_writes_it_reads_back_to_the_same_text()
     {
         var text = "MODE 1\nLIMIT 12\n" + string.Join("\n",

@@ -137,7 +137,10 @@ public sealed class LevelDraft
     public void Paint(int row, int col, int code)
     {
         CheckCode(code);
-        if (!IsEditable(row, col) || _grid[row, col] == code) return;
+        // The dad's cell of a round level holds him and nothing else; a level read without him gets him back by
+        // painting him there.
+        var dadCell = round && row == LevelPlayability.dadRow && col == LevelPlayability.dadCol;
+        if (!(IsEditable(row, col) || dadCell && code == dadDragonCode) || _grid[row, col] == code) return;
         Edit(() => _grid[row, col] = code);
     }
 
