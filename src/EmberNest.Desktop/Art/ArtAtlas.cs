@@ -75,6 +75,7 @@ internal sealed class ArtAtlas : IDisposable
         MapArt.RegisterAll();
         PanelArt.RegisterAll();
         TipFigures.RegisterAll();
+        StarFigure.RegisterAll();
     }
 
     /// <summary>

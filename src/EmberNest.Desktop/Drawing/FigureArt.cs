@@ -47,10 +47,7 @@ internal static class FigureArt
 {
     private sealed record Art(Action<FigureDrawContext> draw, string[] animations, string[] parts);
 
-    private static readonly Dictionary<string, Art> models = new(StringComparer.Ordinal)
-    {
-        [FigureModels.star] = new(StarFigure.Draw, [FigureAnimations.starHidden, FigureAnimations.starShown, FigureAnimations.starAppearing], []),
-    };
+    private static readonly Dictionary<string, Art> models = new(StringComparer.Ordinal);
 
     /// <param name="animations">the animations the drawing tells apart (any other is drawn as its rest)</param>
     /// <param name="parts">the keyed parts of the figure's animations that the drawing reads</param>
