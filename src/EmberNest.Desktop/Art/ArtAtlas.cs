@@ -28,6 +28,7 @@ internal sealed class ArtAtlas : IDisposable
     private readonly Dictionary<string, Held> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<PaintCanvas>> _paint = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<MippedPicture?>> _painting = new(StringComparer.Ordinal);
+    private readonly Dictionary<PaintedParts, Texture2D[]> _parts = new(ReferenceEqualityComparer.Instance);
     private int _scene;
     private int _framesInScene;
 
@@ -97,9 +98,6 @@ internal sealed class ArtAtlas : IDisposable
         return Task.WhenAll(tasks).GetAwaiter().GetResult();
     }
 
-    /// <summary>The atlas of the open window, for figure art that stamps pictures the atlas already holds.</summary>
-    public static ArtAtlas? current { get; private set; }
-
     /// <summary>
     /// Starts painting what the picture cache does not keep yet, side by side off the main thread, into the cache;
     /// every picture is then uploaded when first drawn, so the first frame waits only for what it shows. Needs the
@@ -121,7 +119,6 @@ internal sealed class ArtAtlas : IDisposable
             });
         }
         log($"art: {pictures.Length} pictures, {atlas._painting.Count} to paint");
-        current = atlas;
         return atlas;
     }
 
@@ -148,6 +145,16 @@ internal sealed class ArtAtlas : IDisposable
         held.pinned |= keep;
         texture = held.texture;
         return true;
+    }
+
+    /// <summary>
+    /// A figure's parts as textures, uploaded the first time the figure is drawn and held from then on (figures
+    /// are few and small); the parts that are pictures of the atlas are its own, pinned.
+    /// </summary>
+    public Texture2D[] Parts(PaintedParts parts)
+    {
+        if (!_parts.TryGetValue(parts, out var textures)) _parts[parts] = textures = parts.Upload(this);
+        return textures;
     }
 
     /// <summary>How many pictures are uploaded now.</summary>
@@ -232,7 +239,12 @@ internal sealed class ArtAtlas : IDisposable
 
     public void Dispose()
     {
-        if (current == this) current = null;
+        var own = _textures.Values.Select(held => held.texture.Id).ToHashSet();
+        foreach (var part in _parts.Values.SelectMany(textures => textures))
+        {
+            if (own.Add(part.Id)) Raylib.UnloadTexture(part);
+        }
+        _parts.Clear();
         foreach (var held in _textures.Values) Raylib.UnloadTexture(held.texture);
         _textures.Clear();
     }

@@ -7,6 +7,9 @@ namespace EmberNest.Desktop.Drawing;
 /// <summary>What a model's art is given to draw one figure, world or UI, in one frame. Screen pixels, y down.</summary>
 internal sealed class FigureDrawContext
 {
+    /// <summary>The atlas of the window that draws: its pictures, and the figures' parts as it uploaded them.</summary>
+    public ArtAtlas art { get; internal set; } = null!;
+
     public string model { get; internal set; } = "";
 
     /// <summary>All of the figure's tracks, for art that layers them.</summary>

@@ -176,7 +176,7 @@ internal sealed class UIRenderer
                 break;
             case UIFigure figure:
                 var rect = ScreenRect(p);
-                FigureRenderer.DrawUI(figure, new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), new Vector2(rect.Width, rect.Height), p.alpha);
+                FigureRenderer.DrawUI(_art, figure, new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), new Vector2(rect.Width, rect.Height), p.alpha);
                 break;
         }
     }

@@ -44,9 +44,15 @@ internal static class EffectFigures
     /// <summary>The effects' pictures, painted.</summary>
     internal sealed record Pictures(PaintCanvas glow, PaintCanvas ring, PaintCanvas spark, PaintCanvas[] puffs, PaintCanvas[] bolts);
 
-    private sealed record Textures(Texture2D glow, Texture2D ring, Texture2D spark, Texture2D[] puffs, Texture2D[] bolts);
-
-    private static Textures? _textures;
+    /// <summary>The parts as uploaded, by name.</summary>
+    private readonly record struct Textures(Texture2D[] all)
+    {
+        public Texture2D glow => all[glowPart];
+        public Texture2D ring => all[ringPart];
+        public Texture2D spark => all[sparkPart];
+        public ArraySegment<Texture2D> puffs => new(all, firstPuff, puffCount);
+        public ArraySegment<Texture2D> bolts => new(all, firstBolt, boltCount);
+    }
 
     /// <summary>Registers the three models and starts painting their pictures. Calling it again does nothing more.</summary>
     public static void RegisterAll()
@@ -57,19 +63,14 @@ internal static class EffectFigures
         parts.Start();
     }
 
-    private static Textures Get()
-    {
-        if (_textures is { } t) return t;
-        var all = parts.textures;
-        return _textures = new Textures(all[glowPart], all[ringPart], all[sparkPart], all[firstPuff..firstBolt], all[firstBolt..]);
-    }
+    private static Textures Get(FigureDrawContext c) => new(c.art.Parts(parts));
 
     // ---- drawing ----
 
     private static void DrawBurst(FigureDrawContext c)
     {
         if (c.animation.Length == 0 || c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var side = MathF.Min(c.size.X, c.size.Y);
         var t = c.progress;
         var spread = 1f - MathF.Pow(1f - t, 3f);
@@ -105,7 +106,7 @@ internal static class EffectFigures
     private static void DrawPuff(FigureDrawContext c)
     {
         if (c.animation.Length == 0 || c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var second = c.animation == FigureAnimations.puffSecond;
         var side = MathF.Min(c.size.X, c.size.Y);
         var phase = c.progress + (second ? 0.5f : 0f);
@@ -123,7 +124,7 @@ internal static class EffectFigures
     private static void DrawLightning(FigureDrawContext c)
     {
         if (c.animation.Length == 0 || c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var t = c.progress;
         // Strikes at once, holds, then dies away; each look of the bolt lasts a few frames.
         var strength = Ink.Smooth(0f, 0.08f, t) * (1f - Ink.Smooth(0.45f, 1f, t)) * (c.tint.A / 255f);

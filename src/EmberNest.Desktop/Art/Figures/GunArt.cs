@@ -55,9 +55,16 @@ internal static class GunArt
     /// <summary>The gun's pictures, painted.</summary>
     internal sealed record Pictures(PaintCanvas body, PaintCanvas bodyGlow, PaintCanvas stand, PaintCanvas glow, PaintCanvas spark, PaintCanvas flame);
 
-    private sealed record Textures(Texture2D body, Texture2D bodyGlow, Texture2D stand, Texture2D glow, Texture2D spark, Texture2D flame);
-
-    private static Textures? _textures;
+    /// <summary>The parts as uploaded, by name, in the order they are painted.</summary>
+    private readonly record struct Textures(Texture2D[] all)
+    {
+        public Texture2D body => all[0];
+        public Texture2D bodyGlow => all[1];
+        public Texture2D stand => all[2];
+        public Texture2D glow => all[3];
+        public Texture2D spark => all[4];
+        public Texture2D flame => all[5];
+    }
 
     /// <summary>Registers the model and starts painting its pictures. Calling it again does nothing more.</summary>
     public static void RegisterAll()
@@ -66,12 +73,7 @@ internal static class GunArt
         parts.Start();
     }
 
-    private static Textures Get()
-    {
-        if (_textures is { } t) return t;
-        var all = parts.textures;
-        return _textures = new Textures(all[0], all[1], all[2], all[3], all[4], all[5]);
-    }
+    private static Textures Get(FigureDrawContext c) => new(c.art.Parts(parts));
 
     // ---- the motion ----
 
@@ -96,7 +98,7 @@ internal static class GunArt
     private static void Draw(FigureDrawContext c)
     {
         if (c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var firing = c.animation == FigureAnimations.gunFire;
         var shot = firing ? c.progress : 1f;
         var breath = Breath(c.now);

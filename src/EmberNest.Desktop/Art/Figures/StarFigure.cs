@@ -29,7 +29,7 @@ internal static class StarFigure
 
     public static void Draw(FigureDrawContext c)
     {
-        var textures = parts.textures;
+        var textures = c.art.Parts(parts);
         var gold = textures[(int)Part.Gold];
         var socket = textures[(int)Part.Socket];
         var side = MathF.Min(c.size.X, c.size.Y);
