@@ -1,4 +1,5 @@
 using EmberNest.Desktop.Art;
+using EmberNest.Desktop.Art.Figures;
 
 namespace EmberNest.Desktop.Tests;
 
@@ -43,5 +44,24 @@ public class MipChainTests
         Assert.InRange(smallest[0], (byte)250, (byte)255);
         Assert.InRange(smallest[1], (byte)120, (byte)130);
         Assert.InRange(smallest[3], (byte)62, (byte)66);
+    }
+
+    /// <summary>
+    /// The levels the score stars are drawn with were the driver's: rounded means two across, then the two down,
+    /// every channel alike; an odd side of three takes its middle pixel. Changing the rounding changes the stars.
+    /// </summary>
+    [Theory]
+    [InlineData(new byte[] { 0, 1, 0, 0 }, 2, 2, 1)]
+    [InlineData(new byte[] { 0, 1, 1, 0 }, 2, 2, 1)]
+    [InlineData(new byte[] { 0, 0, 1, 2 }, 2, 2, 1)]
+    [InlineData(new byte[] { 10, 11, 13, 13 }, 2, 2, 12)]
+    [InlineData(new byte[] { 200, 40, 9 }, 3, 1, 40)]
+    public void Filtered_levels_round_as_the_driver_does(byte[] channel, int width, int height, byte expected)
+    {
+        // Every channel of each pixel holds the same value, alpha too: nothing is weighted by it.
+        var rgba = channel.SelectMany(v => new[] { v, v, v, v }).ToArray();
+        var (chain, levels) = MippedPicture.FilteredChain(rgba, width, height);
+        Assert.Equal(2, levels);
+        Assert.Equal(new[] { expected, expected, expected, expected }, chain[^4..]);
     }
 }

@@ -28,6 +28,7 @@ internal sealed class ArtAtlas : IDisposable
     private readonly Dictionary<string, Held> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<PaintCanvas>> _paint = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<MippedPicture?>> _painting = new(StringComparer.Ordinal);
+    private readonly Dictionary<PaintedParts, Texture2D[]> _parts = new(ReferenceEqualityComparer.Instance);
     private int _scene;
     private int _framesInScene;
 
@@ -75,6 +76,7 @@ internal sealed class ArtAtlas : IDisposable
         MapArt.RegisterAll();
         PanelArt.RegisterAll();
         TipFigures.RegisterAll();
+        StarFigure.RegisterAll();
     }
 
     /// <summary>
@@ -95,9 +97,6 @@ internal sealed class ArtAtlas : IDisposable
         })).ToArray();
         return Task.WhenAll(tasks).GetAwaiter().GetResult();
     }
-
-    /// <summary>The atlas of the open window, for figure art that stamps pictures the atlas already holds.</summary>
-    public static ArtAtlas? current { get; private set; }
 
     /// <summary>
     /// Starts painting what the picture cache does not keep yet, side by side off the main thread, into the cache;
@@ -120,7 +119,6 @@ internal sealed class ArtAtlas : IDisposable
             });
         }
         log($"art: {pictures.Length} pictures, {atlas._painting.Count} to paint");
-        current = atlas;
         return atlas;
     }
 
@@ -147,6 +145,16 @@ internal sealed class ArtAtlas : IDisposable
         held.pinned |= keep;
         texture = held.texture;
         return true;
+    }
+
+    /// <summary>
+    /// A figure's parts as textures, uploaded the first time the figure is drawn and held from then on (figures
+    /// are few and small); the parts that are pictures of the atlas are its own, pinned.
+    /// </summary>
+    public Texture2D[] Parts(PaintedParts parts)
+    {
+        if (!_parts.TryGetValue(parts, out var textures)) _parts[parts] = textures = parts.Upload(this);
+        return textures;
     }
 
     /// <summary>How many pictures are uploaded now.</summary>
@@ -231,7 +239,12 @@ internal sealed class ArtAtlas : IDisposable
 
     public void Dispose()
     {
-        if (current == this) current = null;
+        var own = _textures.Values.Select(held => held.texture.Id).ToHashSet();
+        foreach (var part in _parts.Values.SelectMany(textures => textures))
+        {
+            if (own.Add(part.Id)) Raylib.UnloadTexture(part);
+        }
+        _parts.Clear();
         foreach (var held in _textures.Values) Raylib.UnloadTexture(held.texture);
         _textures.Clear();
     }

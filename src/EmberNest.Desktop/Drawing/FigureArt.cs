@@ -7,6 +7,9 @@ namespace EmberNest.Desktop.Drawing;
 /// <summary>What a model's art is given to draw one figure, world or UI, in one frame. Screen pixels, y down.</summary>
 internal sealed class FigureDrawContext
 {
+    /// <summary>The atlas of the window that draws: its pictures, and the figures' parts as it uploaded them.</summary>
+    public ArtAtlas art { get; internal set; } = null!;
+
     public string model { get; internal set; } = "";
 
     /// <summary>All of the figure's tracks, for art that layers them.</summary>
@@ -47,10 +50,7 @@ internal static class FigureArt
 {
     private sealed record Art(Action<FigureDrawContext> draw, string[] animations, string[] parts);
 
-    private static readonly Dictionary<string, Art> models = new(StringComparer.Ordinal)
-    {
-        [FigureModels.star] = new(StarFigure.Draw, [FigureAnimations.starHidden, FigureAnimations.starShown, FigureAnimations.starAppearing], []),
-    };
+    private static readonly Dictionary<string, Art> models = new(StringComparer.Ordinal);
 
     /// <param name="animations">the animations the drawing tells apart (any other is drawn as its rest)</param>
     /// <param name="parts">the keyed parts of the figure's animations that the drawing reads</param>

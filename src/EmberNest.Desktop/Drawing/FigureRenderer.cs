@@ -62,7 +62,7 @@ internal static class FigureRenderer
 
     public static Action<string>? log { get; set; }
 
-    public static bool DrawWorld(Camera camera, Figure figure, float pixelsPerUnit)
+    public static bool DrawWorld(ArtAtlas art, Camera camera, Figure figure, float pixelsPerUnit)
     {
         var t = figure.transform;
         var scale = t.lossyScale;
@@ -70,15 +70,15 @@ internal static class FigureRenderer
         var h = figure.size.Y * scale.Y * pixelsPerUnit;
         var size = new Vector2(MathF.Abs(w), MathF.Abs(h));
         if (size.X < 0.5f || size.Y < 0.5f) return false;
-        return Draw(figure.model, figure.state, camera.WorldToScreenPoint(t.position), size, -t.eulerZ,
+        return Draw(art, figure.model, figure.state, camera.WorldToScreenPoint(t.position), size, -t.eulerZ,
             figure.flipX ^ (w < 0f), figure.color, 1f, figure.name);
     }
 
-    public static bool DrawUI(UIFigure figure, Vector2 center, Vector2 size, float alpha) =>
+    public static bool DrawUI(ArtAtlas art, UIFigure figure, Vector2 center, Vector2 size, float alpha) =>
         size.X >= 0.5f && size.Y >= 0.5f &&
-        Draw(figure.model, figure.state, center, size, 0f, figure.flipX, figure.color, alpha, figure.name);
+        Draw(art, figure.model, figure.state, center, size, 0f, figure.flipX, figure.color, alpha, figure.name);
 
-    private static bool Draw(string model, FigureState state, Vector2 center, Vector2 size, float rotation, bool flipX,
+    private static bool Draw(ArtAtlas art, string model, FigureState state, Vector2 center, Vector2 size, float rotation, bool flipX,
         EngineColor color, float alpha, string owner)
     {
         if (color.a * alpha <= 0f) return false;
@@ -94,6 +94,7 @@ internal static class FigureRenderer
         var now = HeldFor(state).now;
         var time = entry is null ? 0f : TimeOf(state, entry);
         idleDrawn = true;
+        context.art = art;
         context.model = model;
         context.figure = state;
         context.animation = entry?.name ?? "";

@@ -2,7 +2,6 @@ using System.Numerics;
 using EmberNest.Desktop.Art;
 using EmberNest.Engine;
 using Raylib_cs;
-using ArtCanvas = EmberNest.Desktop.Art.Painting.PaintCanvas;
 using Canvas = EmberNest.Engine.Canvas;
 using EngineColor = EmberNest.Engine.Color;
 using RayColor = Raylib_cs.Color;
@@ -177,7 +176,7 @@ internal sealed class UIRenderer
                 break;
             case UIFigure figure:
                 var rect = ScreenRect(p);
-                FigureRenderer.DrawUI(figure, new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), new Vector2(rect.Width, rect.Height), p.alpha);
+                FigureRenderer.DrawUI(_art, figure, new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), new Vector2(rect.Width, rect.Height), p.alpha);
                 break;
         }
     }
@@ -360,27 +359,5 @@ internal sealed class UIRenderer
     {
         if (rect.Width < 0.5f || rect.Height < 0.5f || colour.a * alpha <= 0f) return;
         ArtDraw.RoundedRect(rect, roundness, segments, ToRay(colour, alpha));
-    }
-
-    /// <summary>Uploads a painted picture as a smooth texture (needs the window's graphics context).</summary>
-    public static unsafe Texture2D Upload(ArtCanvas picture)
-    {
-        var rgba = picture.ToRgba8();
-        Texture2D texture;
-        fixed (byte* data = rgba)
-        {
-            texture = Raylib.LoadTextureFromImage(new Image
-            {
-                Data = data,
-                Width = picture.width,
-                Height = picture.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 }

@@ -104,7 +104,7 @@ internal sealed class WorldRenderer
                     if (DrawSprite(camera, sprite, pixelsPerUnit)) count++;
                     break;
                 case Figure figure:
-                    if (FigureRenderer.DrawWorld(camera, figure, pixelsPerUnit)) count++;
+                    if (FigureRenderer.DrawWorld(_art, camera, figure, pixelsPerUnit)) count++;
                     break;
                 case Label label:
                     if (DrawLabel(camera, label, pixelsPerUnit)) count++;

@@ -48,7 +48,7 @@ internal static class ChestFigure
     }
 
     // Normally long painted by the time a level is won.
-    private static Texture2D[] Get() => parts.textures;
+    private static Texture2D[] Get(FigureDrawContext c) => c.art.Parts(parts);
 
     /// <summary>The pose, worked out in half-sizes of the figure's box, placed on the screen and stamped.</summary>
     private static void Draw(FigureDrawContext c)
@@ -59,7 +59,7 @@ internal static class ChestFigure
         placed.Clear();
         foreach (var s in frame)
             placed.Add(new FigureStamp((int)s.part, c.center + s.centre * half, s.size * half, s.degrees, s.colour, s.light));
-        FigureStamp.DrawAll(placed, Get(), c.tint);
+        FigureStamp.DrawAll(placed, Get(c), c.tint);
     }
 
     // ---- posing ----

@@ -31,7 +31,7 @@ internal static class CloudFigure
     private static void Draw(FigureDrawContext c)
     {
         if (c.tint.A == 0 || c.animation.Length == 0) return;
-        var textures = parts.textures;
+        var textures = c.art.Parts(parts);
         stamps.Clear();
         Pose(c.animation, c.progress, c.center, c.size, stamps);
         FigureStamp.DrawAll(stamps, textures, c.tint);

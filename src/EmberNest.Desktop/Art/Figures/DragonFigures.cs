@@ -35,7 +35,7 @@ internal static class DragonFigures
     }
 
     // Normally long painted by the first dragon.
-    private static Texture2D[] Get() => parts.textures;
+    private static Texture2D[] Get(FigureDrawContext c) => c.art.Parts(parts);
 
 
     // ---- putting a pose together ----
@@ -133,7 +133,7 @@ internal static class DragonFigures
     private static void DrawPlayer(FigureDrawContext c)
     {
         if (c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var f = FrameOf(c);
         var breathe = MathF.Sin(Cycle(c, 0, FigureAnimations.dragonIdleLength) * MathF.Tau);
         var (overlay, p, _) = Track(c, 1);
@@ -247,13 +247,13 @@ internal static class DragonFigures
     private static void DrawBaby(FigureDrawContext c)
     {
         if (c.tint.A == 0) return;
-        FlyingBaby(Get(), FrameOf(c), Cycle(c, 0, FigureAnimations.babyFlyLength), 1f);
+        FlyingBaby(Get(c), FrameOf(c), Cycle(c, 0, FigureAnimations.babyFlyLength), 1f);
     }
 
     private static void DrawDad(FigureDrawContext c)
     {
         if (c.tint.A == 0) return;
-        FlyingDad(Get(), FrameOf(c), Cycle(c, 0, FigureAnimations.dadFlyLength), 1f);
+        FlyingDad(Get(c), FrameOf(c), Cycle(c, 0, FigureAnimations.dadFlyLength), 1f);
     }
 
     /// <summary>The wings are up at the start of a beat and down half-way, where the body is lifted highest.</summary>
@@ -292,7 +292,7 @@ internal static class DragonFigures
     private static void DrawTrappedBaby(FigureDrawContext c)
     {
         if (c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var f = FrameOf(c);
         var (name, _, time) = Track(c, 0);
         if (name != FigureAnimations.dragonBreakBall)
@@ -339,7 +339,7 @@ internal static class DragonFigures
     private static void DrawTrappedDad(FigureDrawContext c)
     {
         if (c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var f = FrameOf(c);
         var (name, _, time) = Track(c, 0);
         if (name != FigureAnimations.dragonBreakBall)
@@ -378,17 +378,17 @@ internal static class DragonFigures
 
     // ---- the counter's dragons ----
 
-    private static void DrawTargetBaby(FigureDrawContext c) => TargetDragon(c, Get()[(int)Part.TargetHead], null);
+    private static void DrawTargetBaby(FigureDrawContext c) => TargetDragon(c, Get(c)[(int)Part.TargetHead], null);
 
     /// <summary>The dad's head, cut from his flying picture: horns to chin.</summary>
     private static readonly (Vector2 min, Vector2 max) dadHead = (new(-0.72f, -0.99f), new(0.72f, 0.05f));
 
-    private static void DrawTargetDad(FigureDrawContext c) => TargetDragon(c, Get()[(int)Part.DadBody], dadHead);
+    private static void DrawTargetDad(FigureDrawContext c) => TargetDragon(c, Get(c)[(int)Part.DadBody], dadHead);
 
     private static void TargetDragon(FigureDrawContext c, Texture2D picture, (Vector2 min, Vector2 max)? cut)
     {
         if (c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var f = FrameOf(c);
         var (name, p, _) = Track(c, 0);
         var offset = Vector2.Zero;

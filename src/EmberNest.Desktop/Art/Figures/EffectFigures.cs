@@ -32,17 +32,27 @@ internal static class EffectFigures
     /// <summary>How long one look of the flickering bolt lasts.</summary>
     private const float flickerSeconds = 0.045f;
 
-    private static Task<Ready>? _painting;
-    private static Textures? _textures;
+    /// <summary>The parts in the order they are painted: the glow, the ring, the spark, the puffs, then the bolts.</summary>
+    private const int glowPart = 0, ringPart = 1, sparkPart = 2, firstPuff = 3, puffCount = 2, firstBolt = firstPuff + puffCount;
+
+    private static readonly PaintedParts parts = new("effects", () =>
+    {
+        var p = Paint();
+        return new[] { p.glow, p.ring, p.spark }.Concat(p.puffs).Concat(p.bolts).Select(MippedPicture.From).ToArray();
+    });
 
     /// <summary>The effects' pictures, painted.</summary>
     internal sealed record Pictures(PaintCanvas glow, PaintCanvas ring, PaintCanvas spark, PaintCanvas[] puffs, PaintCanvas[] bolts);
 
-    /// <summary>A picture turned into bytes with its smaller levels, waiting to be uploaded.</summary>
-
-    private sealed record Ready(MippedPicture glow, MippedPicture ring, MippedPicture spark, MippedPicture[] puffs, MippedPicture[] bolts);
-
-    private sealed record Textures(Texture2D glow, Texture2D ring, Texture2D spark, Texture2D[] puffs, Texture2D[] bolts);
+    /// <summary>The parts as uploaded, by name.</summary>
+    private readonly record struct Textures(Texture2D[] all)
+    {
+        public Texture2D glow => all[glowPart];
+        public Texture2D ring => all[ringPart];
+        public Texture2D spark => all[sparkPart];
+        public ArraySegment<Texture2D> puffs => new(all, firstPuff, puffCount);
+        public ArraySegment<Texture2D> bolts => new(all, firstBolt, boltCount);
+    }
 
     /// <summary>Registers the three models and starts painting their pictures. Calling it again does nothing more.</summary>
     public static void RegisterAll()
@@ -50,39 +60,17 @@ internal static class EffectFigures
         FigureArt.Register(FigureModels.burst, DrawBurst, [FigureAnimations.burstPlay]);
         FigureArt.Register(FigureModels.puff, DrawPuff, [FigureAnimations.puffFirst, FigureAnimations.puffSecond]);
         FigureArt.Register(lightningModel, DrawLightning);
-        if (_textures is null) _painting ??= Task.Run(Prepare);
+        parts.Start();
     }
 
-    private static Ready Prepare()
-    {
-        var puffs = 0;
-        var all = PictureCache.GetOrPaintSet("effects", () =>
-        {
-            var p = Paint();
-            puffs = p.puffs.Length;
-            return new[] { p.glow, p.ring, p.spark }.Concat(p.puffs).Concat(p.bolts).Select(MippedPicture.From).ToArray();
-        });
-        if (puffs == 0) puffs = all.Length - 3 - boltCount;
-        return new Ready(all[0], all[1], all[2], all[3..(3 + puffs)], all[(3 + puffs)..]);
-    }
-
-    private static Textures Get()
-    {
-        if (_textures is { } t) return t;
-        // Normally long done by the first burst; otherwise this waits for it once.
-        var p = (_painting ??= Task.Run(Prepare)).GetAwaiter().GetResult();
-        _textures = new Textures(p.glow.Upload(), p.ring.Upload(), p.spark.Upload(), p.puffs.Select(picture => picture.Upload()).ToArray(), p.bolts.Select(picture => picture.Upload()).ToArray());
-        // The bytes are in the textures now.
-        _painting = null;
-        return _textures;
-    }
+    private static Textures Get(FigureDrawContext c) => new(c.art.Parts(parts));
 
     // ---- drawing ----
 
     private static void DrawBurst(FigureDrawContext c)
     {
         if (c.animation.Length == 0 || c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var side = MathF.Min(c.size.X, c.size.Y);
         var t = c.progress;
         var spread = 1f - MathF.Pow(1f - t, 3f);
@@ -118,7 +106,7 @@ internal static class EffectFigures
     private static void DrawPuff(FigureDrawContext c)
     {
         if (c.animation.Length == 0 || c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var second = c.animation == FigureAnimations.puffSecond;
         var side = MathF.Min(c.size.X, c.size.Y);
         var phase = c.progress + (second ? 0.5f : 0f);
@@ -136,7 +124,7 @@ internal static class EffectFigures
     private static void DrawLightning(FigureDrawContext c)
     {
         if (c.animation.Length == 0 || c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var t = c.progress;
         // Strikes at once, holds, then dies away; each look of the bolt lasts a few frames.
         var strength = Ink.Smooth(0f, 0.08f, t) * (1f - Ink.Smooth(0.45f, 1f, t)) * (c.tint.A / 255f);
@@ -192,17 +180,7 @@ internal static class EffectFigures
         Enumerable.Range(0, boltCount).Select(i => Bolt(seed: 11 + i * 7)).ToArray());
 
     /// <summary>A soft round glow, white, brightest in the middle.</summary>
-    internal static PaintCanvas Glow()
-    {
-        var c = new PaintCanvas(glowSize, glowSize);
-        c.Fill(p => p.Length() - 1f, p =>
-        {
-            var r = Math.Min(p.Length(), 1f);
-            var a = MathF.Pow(1f - r, 2.2f) * 0.85f + MathF.Pow(Math.Max(0f, 1f - r * 3f), 2f) * 0.15f;
-            return new Vector4(1f, 1f, 1f, a);
-        }, 1f, Blend.Over, null);
-        return c;
-    }
+    internal static PaintCanvas Glow() => LightArt.Glow();
 
     /// <summary>A shock ring: a bright thin edge with light falling away on both sides, more towards the middle.</summary>
     internal static PaintCanvas Ring()
@@ -222,22 +200,8 @@ internal static class EffectFigures
     }
 
     /// <summary>A spark's streak pointing right: a bright head and a tail thinning behind it.</summary>
-    internal static PaintCanvas Spark()
-    {
-        var c = new PaintCanvas(sparkWidth, sparkHeight, 1f, Vector2.Zero);
-        var head = new Vector2(sparkHead * sparkWidth, sparkHeight / 2f);
-        var tail = new Vector2(16f, sparkHeight / 2f);
-        c.Fill(_ => -1f, p =>
-        {
-            var d = Sdf.Taper(p, tail, head, 0.8f, 5f);
-            var core = 1f - Ink.Smooth(-1f, 1f, d);
-            var glow = 0.5f * MathF.Pow(1f - Ink.Smooth(0f, 10f, d), 2f);
-            // The tail fades as well as thinning.
-            var along = Math.Clamp((p.X - tail.X) / (head.X - tail.X), 0f, 1f);
-            return new Vector4(1f, 1f, 1f, Math.Min(1f, core + glow) * (0.35f + 0.65f * along));
-        }, 1f, Blend.Over, null);
-        return c;
-    }
+    internal static PaintCanvas Spark() => LightArt.Spark(new LightArt.Streak(sparkWidth, sparkHeight,
+        headX: sparkHead * sparkWidth, tailX: 16f, tailRadius: 0.8f, glow: 0.5f, glowReach: 10f, tailAlpha: 0.35f, alongAlpha: 0.65f));
 
     /// <summary>A soft lumpy cloud of smoke, cream in the middle and gold towards its edge.</summary>
     internal static PaintCanvas Puff(int seed)

@@ -46,43 +46,34 @@ internal static class GunArt
 
     private static readonly Vector3 light = Vector3.Normalize(new Vector3(-0.45f, -0.62f, 0.65f));
 
-    private static Task<Ready>? _painting;
-    private static Textures? _textures;
+    private static readonly PaintedParts parts = new("gun", () =>
+    {
+        var p = Paint();
+        return new[] { p.body, p.bodyGlow, p.stand, p.glow, p.spark, p.flame }.Select(MippedPicture.From).ToArray();
+    });
 
     /// <summary>The gun's pictures, painted.</summary>
     internal sealed record Pictures(PaintCanvas body, PaintCanvas bodyGlow, PaintCanvas stand, PaintCanvas glow, PaintCanvas spark, PaintCanvas flame);
 
-
-    private sealed record Ready(MippedPicture body, MippedPicture bodyGlow, MippedPicture stand, MippedPicture glow, MippedPicture spark, MippedPicture flame);
-
-    private sealed record Textures(Texture2D body, Texture2D bodyGlow, Texture2D stand, Texture2D glow, Texture2D spark, Texture2D flame);
+    /// <summary>The parts as uploaded, by name, in the order they are painted.</summary>
+    private readonly record struct Textures(Texture2D[] all)
+    {
+        public Texture2D body => all[0];
+        public Texture2D bodyGlow => all[1];
+        public Texture2D stand => all[2];
+        public Texture2D glow => all[3];
+        public Texture2D spark => all[4];
+        public Texture2D flame => all[5];
+    }
 
     /// <summary>Registers the model and starts painting its pictures. Calling it again does nothing more.</summary>
     public static void RegisterAll()
     {
         FigureArt.Register(FigureModels.gun, Draw, [FigureAnimations.gunNormal, FigureAnimations.gunFire]);
-        if (_textures is null) _painting ??= Task.Run(Prepare);
+        parts.Start();
     }
 
-    private static Ready Prepare()
-    {
-        var all = PictureCache.GetOrPaintSet("gun", () =>
-        {
-            var p = Paint();
-            return new[] { p.body, p.bodyGlow, p.stand, p.glow, p.spark, p.flame }.Select(MippedPicture.From).ToArray();
-        });
-        return new Ready(all[0], all[1], all[2], all[3], all[4], all[5]);
-    }
-
-    private static Textures Get()
-    {
-        if (_textures is { } t) return t;
-        var p = (_painting ??= Task.Run(Prepare)).GetAwaiter().GetResult();
-        _textures = new Textures(p.body.Upload(), p.bodyGlow.Upload(), p.stand.Upload(), p.glow.Upload(), p.spark.Upload(), p.flame.Upload());
-        // The bytes are in the textures now.
-        _painting = null;
-        return _textures;
-    }
+    private static Textures Get(FigureDrawContext c) => new(c.art.Parts(parts));
 
     // ---- the motion ----
 
@@ -107,7 +98,7 @@ internal static class GunArt
     private static void Draw(FigureDrawContext c)
     {
         if (c.tint.A == 0) return;
-        var tex = Get();
+        var tex = Get(c);
         var firing = c.animation == FigureAnimations.gunFire;
         var shot = firing ? c.progress : 1f;
         var breath = Breath(c.now);
@@ -573,34 +564,11 @@ internal static class GunArt
     }
 
     /// <summary>A soft round glow, white, brightest in the middle, gone before the edge.</summary>
-    internal static PaintCanvas Glow()
-    {
-        var c = new PaintCanvas(glowSize, glowSize);
-        c.Fill(p => p.Length() - 1f, p =>
-        {
-            var r = Math.Min(p.Length(), 1f);
-            var a = MathF.Pow(1f - r, 2.2f) * 0.85f + MathF.Pow(Math.Max(0f, 1f - r * 3f), 2f) * 0.15f;
-            return new Vector4(1f, 1f, 1f, a);
-        }, 1f, Blend.Over, null);
-        return c;
-    }
+    internal static PaintCanvas Glow() => LightArt.Glow();
 
     /// <summary>An ember's streak pointing right: a bright head and a fading tail.</summary>
-    internal static PaintCanvas Spark()
-    {
-        var c = new PaintCanvas(sparkWidth, sparkHeight, 1f, Vector2.Zero);
-        var head = new Vector2(sparkHead * sparkWidth, sparkHeight / 2f);
-        var tail = new Vector2(12f, sparkHeight / 2f);
-        c.Fill(_ => -1f, p =>
-        {
-            var d = Sdf.Taper(p, tail, head, 0.6f, 5f);
-            var core = 1f - Ink.Smooth(-1f, 1f, d);
-            var glow = 0.45f * MathF.Pow(1f - Ink.Smooth(0f, 9f, d), 2f);
-            var along = Math.Clamp((p.X - tail.X) / (head.X - tail.X), 0f, 1f);
-            return new Vector4(1f, 1f, 1f, Math.Min(1f, core + glow) * (0.3f + 0.7f * along));
-        }, 1f, Blend.Over, null);
-        return c;
-    }
+    internal static PaintCanvas Spark() => LightArt.Spark(new LightArt.Streak(sparkWidth, sparkHeight,
+        headX: sparkHead * sparkWidth, tailX: 12f, tailRadius: 0.6f, glow: 0.45f, glowReach: 9f, tailAlpha: 0.3f, alongAlpha: 0.7f));
 
     /// <summary>
     /// The shot's flame, pointing up, its foot a tenth of the way up the picture: white-hot low down, yellow,

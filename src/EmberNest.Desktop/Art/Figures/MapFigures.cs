@@ -29,7 +29,7 @@ internal static class MapFigures
         parts.Start();
     }
 
-    private static Texture2D[] Get() => parts.textures;
+    private static Texture2D[] Get(FigureDrawContext c) => c.art.Parts(parts);
 
     private static (string name, float progress) Track(FigureDrawContext c, int track)
     {
@@ -44,7 +44,7 @@ internal static class MapFigures
     private static void DrawNode(FigureDrawContext c)
     {
         if (c.tint.A == 0) return;
-        var textures = Get();
+        var textures = Get(c);
         var (current, phase) = Track(c, 1);
         stamps.Clear();
         NodePose(c.animation, c.progress, current == UiModels.nodeCurrent ? phase : -1f, c.center, MathF.Min(c.size.X, c.size.Y), stamps);
@@ -128,7 +128,7 @@ internal static class MapFigures
     private static void DrawAvatar(FigureDrawContext c)
     {
         if (c.tint.A == 0 || !FigureArt.TryGet(FigureModels.playerDragon, out var drawDragon)) return;
-        var textures = Get();
+        var textures = Get(c);
         var side = MathF.Min(c.size.X, c.size.Y);
         var (lift, sway, squash) = AvatarPose(c.animation, c.progress);
         stamps.Clear();
@@ -137,6 +137,7 @@ internal static class MapFigures
         FigureStamp.DrawAll(stamps, textures, c.tint);
 
         // The player's dragon, drawn by its own art, moved and stretched for the pose.
+        dragon.art = c.art;
         dragon.model = FigureModels.playerDragon;
         dragon.figure = c.figure;
         dragon.animation = c.animation;

@@ -19,6 +19,71 @@ internal sealed record MippedPicture(byte[] chain, int levels, int width, int he
         return new MippedPicture(chain, levels, picture.width, picture.height);
     }
 
+    /// <summary>
+    /// The picture with its levels made as the graphics driver makes them: each level filtered bilinearly from
+    /// the one above, every channel alike (not weighted by alpha). The score stars have always been drawn with
+    /// these levels; made here they cost the main thread nothing.
+    /// </summary>
+    public static MippedPicture FilteredLevels(PaintCanvas picture)
+    {
+        var (chain, levels) = FilteredChain(picture.ToRgba8(), picture.width, picture.height);
+        return new MippedPicture(chain, levels, picture.width, picture.height);
+    }
+
+    /// <summary>
+    /// Each level samples the one above at its pixels' centres with 8-bit filter weights, rounded: for an even
+    /// side that is the rounded mean of two pixels across, then of the two means down.
+    /// </summary>
+    internal static (byte[] chain, int levels) FilteredChain(byte[] rgba, int width, int height)
+    {
+        var count = 1;
+        var total = rgba.Length;
+        for (int lw = width, lh = height; lw > 1 || lh > 1; count++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += lw * lh * 4;
+        }
+        var chain = new byte[total];
+        rgba.CopyTo(chain, 0);
+        int from = 0, at = rgba.Length, sw = width, sh = height;
+        while (sw > 1 || sh > 1)
+        {
+            int w = Math.Max(1, sw / 2), h = Math.Max(1, sh / 2);
+            for (var y = 0; y < h; y++)
+            {
+                var (y0, y1, wy) = Tap(y, h, sh);
+                for (var x = 0; x < w; x++)
+                {
+                    var (x0, x1, wx) = Tap(x, w, sw);
+                    for (var ch = 0; ch < 4; ch++)
+                    {
+                        int P(int px, int py) => chain[from + (py * sw + px) * 4 + ch];
+                        var top = Lerp(P(x0, y0), P(x1, y0), wx);
+                        var bottom = Lerp(P(x0, y1), P(x1, y1), wx);
+                        chain[at + (y * w + x) * 4 + ch] = (byte)Lerp(top, bottom, wy);
+                    }
+                }
+            }
+            from = at;
+            at += w * h * 4;
+            sw = w;
+            sh = h;
+        }
+        return (chain, count);
+
+        // The two source pixels a level's pixel falls between and the weight of the second, in 256ths.
+        static (int first, int second, int weight) Tap(int i, int size, int sourceSize)
+        {
+            var centre = (i + 0.5f) * sourceSize / size - 0.5f;
+            var first = Math.Clamp((int)MathF.Floor(centre), 0, sourceSize - 1);
+            var weight = (int)((centre - MathF.Floor(centre)) * 256f);
+            return (first, Math.Min(first + 1, sourceSize - 1), weight);
+        }
+
+        static int Lerp(int p, int q, int weight) => (p * (256 - weight) + q * weight + 128) >> 8;
+    }
+
     public unsafe Texture2D Upload()
     {
         Texture2D texture;

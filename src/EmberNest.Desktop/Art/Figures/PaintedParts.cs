@@ -4,7 +4,8 @@ namespace EmberNest.Desktop.Art.Figures;
 
 /// <summary>
 /// The parts a figure is stamped from: painted off the main thread as soon as the figure is registered, and
-/// uploaded as textures the first time the figure is drawn (which waits for the painting, once, if it is not done).
+/// uploaded as textures by the window's atlas (<see cref="ArtAtlas.Parts"/>), which holds them, the first time
+/// the figure is drawn (which waits for the painting, once, if it is not done).
 /// When the picture cache keeps them, the early painting only fills the cache and holds nothing (and a run that
 /// finds them kept does not start it at all): the first draw reads them, so a figure never drawn in a run costs
 /// no memory. A part that is a picture of the atlas (a ball, say) is taken from the atlas instead of being painted again.
@@ -17,7 +18,6 @@ internal sealed class PaintedParts
     private readonly string[] _cacheKeys;
     private Task<MippedPicture?[]>? _painting;
     private Task? _filling;
-    private Texture2D[]? _textures;
 
     /// <summary>Parts painted together and kept in the picture cache under <paramref name="cacheKey"/>.</summary>
     public PaintedParts(string cacheKey, Func<MippedPicture[]> paint)
@@ -55,7 +55,7 @@ internal sealed class PaintedParts
 
     public void Start()
     {
-        if (_painting is not null || _filling is not null || _textures is not null) return;
+        if (_painting is not null || _filling is not null) return;
         if (!PictureCache.keeping)
         {
             _painting = Task.Run(_paint);
@@ -66,28 +66,29 @@ internal sealed class PaintedParts
         _filling = Task.Run(() => { _paint(); });
     }
 
-    /// <summary>Needs the window's graphics context.</summary>
-    public Texture2D[] textures => _textures ??= UploadOnce();
-
-    private Texture2D[] UploadOnce()
+    /// <summary>
+    /// The parts as textures, for the atlas that holds them; the parts it names are its own pictures. Needs the
+    /// window's graphics context.
+    /// </summary>
+    internal Texture2D[] Upload(ArtAtlas atlas)
     {
         // Read from the cache once the early painting has put them there (or painted here if it could not).
         _filling?.GetAwaiter().GetResult();
         _filling = null;
-        var uploaded = Upload((_painting ??= Task.Run(_paint)).GetAwaiter().GetResult());
-        // The bytes are in the textures now.
-        _painting = Task.FromResult(Array.Empty<MippedPicture?>());
+        var uploaded = Upload(atlas, (_painting ?? Task.Run(_paint)).GetAwaiter().GetResult());
+        // The bytes are in the textures now (another upload reads or paints them again).
+        _painting = null;
         return uploaded;
     }
 
-    private Texture2D[] Upload(MippedPicture?[] pictures)
+    private Texture2D[] Upload(ArtAtlas atlas, MippedPicture?[] pictures)
     {
         var textures = new Texture2D[pictures.Length];
         for (var i = 0; i < pictures.Length; i++)
         {
             var key = i < _atlasKeys.Length ? _atlasKeys[i] : null;
-            if (key is not null && ArtAtlas.current?.TryGet(key, out var shared, keep: true) == true) textures[i] = shared;
-            // Without the atlas (or without that picture in it) the part is painted after all.
+            if (key is not null && atlas.TryGet(key, out var shared, keep: true)) textures[i] = shared;
+            // Without that picture in the atlas the part is painted after all.
             else textures[i] = (pictures[i] ?? _paintOne!(i)).Upload();
         }
         return textures;

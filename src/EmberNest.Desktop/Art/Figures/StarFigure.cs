@@ -15,31 +15,41 @@ internal static class StarFigure
 {
     private const int texSize = 192;
 
-    private static Texture2D _gold;
-    private static Texture2D _socket;
-    private static bool _painted;
+    /// <summary>The two pictures, in the order they are painted.</summary>
+    private enum Part { Gold, Socket }
+
+    private static readonly PaintedParts parts = new("star", () => [MippedPicture.FilteredLevels(PaintGold()), MippedPicture.FilteredLevels(PaintSocket())]);
+
+    /// <summary>Registers the model and starts painting its two pictures. Calling it again does nothing more.</summary>
+    public static void RegisterAll()
+    {
+        FigureArt.Register(FigureModels.star, Draw, [FigureAnimations.starHidden, FigureAnimations.starShown, FigureAnimations.starAppearing]);
+        parts.Start();
+    }
 
     public static void Draw(FigureDrawContext c)
     {
-        Paint();
+        var textures = c.art.Parts(parts);
+        var gold = textures[(int)Part.Gold];
+        var socket = textures[(int)Part.Socket];
         var side = MathF.Min(c.size.X, c.size.Y);
         var tint = c.tint;
         switch (c.animation)
         {
             case FigureAnimations.starShown:
-                Stamp(_gold, c.center, side * (1f + 0.025f * MathF.Sin(c.now * 2.6f)), c.rotation, tint);
+                Stamp(gold, c.center, side * (1f + 0.025f * MathF.Sin(c.now * 2.6f)), c.rotation, tint);
                 break;
             case FigureAnimations.starAppearing:
             {
                 var t = c.progress;
-                Stamp(_socket, c.center, side, c.rotation, Fade(tint, 1f - t));
+                Stamp(socket, c.center, side, c.rotation, Fade(tint, 1f - t));
                 var pop = AnimatorLooks.EaseOutBack(Math.Min(1f, t / 0.7f));
-                Stamp(_gold, c.center, side * pop, c.rotation + (1f - pop) * 60f, Fade(tint, Math.Min(1f, t * 3f)));
+                Stamp(gold, c.center, side * pop, c.rotation + (1f - pop) * 60f, Fade(tint, Math.Min(1f, t * 3f)));
                 Sparks(c.center, side, t, tint);
                 break;
             }
             default:
-                Stamp(_socket, c.center, side, c.rotation, tint);
+                Stamp(socket, c.center, side, c.rotation, tint);
                 break;
         }
     }
@@ -71,14 +81,6 @@ internal static class StarFigure
             ArtDraw.Circle(at, arm * 0.35f, colour);
         }
         ArtDraw.EndBlend();
-    }
-
-    private static void Paint()
-    {
-        if (_painted) return;
-        _painted = true;
-        _gold = UIRenderer.Upload(PaintGold());
-        _socket = UIRenderer.Upload(PaintSocket());
     }
 
     private static Vector2[] Points(float outer, float inner)

@@ -45,7 +45,7 @@ internal static class TipFigures
         if (c.tint.A == 0 || c.figure.GetCurrent(0) is not { } entry) return;
         stamps.Clear();
         Pose(c.model, entry.animation, c.time, c.center, c.size, c.now, stamps);
-        FigureStamp.DrawAll(stamps, parts.textures, c.tint);
+        FigureStamp.DrawAll(stamps, c.art.Parts(parts), c.tint);
     }
 
     /// <summary>The stamps of a hint at a time into its animation, worked out without a window.</summary>
