@@ -67,6 +67,10 @@ public class WorkshopPlayTests
         Assert.Equal(GAME_STATE.GAME_WIN, session.controller.currentGameState);
         Assert.True(session.host.RunUntil(() => session.controller.winPanel!.activeSelf, 30));
         var view = session.controller.winPanel!.GetComponent<WinView>()!;
+        // A level from the workshop has no place on the map, so it is not named by a level number.
+        var caption = fromWorkshop ? WinView.myLevelCaption : WinView.Caption(3);
+        Assert.Equal(caption, view.lvTxt!.text);
+        Assert.Equal(caption, session.host.runtime.scene.FindObjectOfType<LevelCaption>()!.text!.text);
         // The stars and coins counted up (and in a game on the map, a chest opened) before the player goes on.
         Assert.True(session.RunUntilWinRecorded(60));
         var stars = Math.Min(session.controller.starCount, 3);

@@ -41,7 +41,7 @@ public static class GameHud
         gc.starTargetList = stars;
 
         // The level being played, in the strip of the bar below the score bar and its stars.
-        var caption = Text("LevelText", bar.transform, WinView.Caption(GameController.currentLevel.level), new Vector2(0.5f, 0.5f),
+        var caption = Text("LevelText", bar.transform, WinView.CaptionOfPlay(GameController.currentLevel.level), new Vector2(0.5f, 0.5f),
             new Vector2(0f, levelTextY), new Vector2(300f, 56f), 44f);
         bar.gameObject.AddComponent<LevelCaption>().text = caption;
 

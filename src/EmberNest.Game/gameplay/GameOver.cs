@@ -29,7 +29,7 @@ public sealed class GameOver : Component
         myImg ??= GetComponent<UIImage>();
         SetAlpha(0f);
         if (imgDragon is not null) imgDragon.anchoredPosition = new Vector2(0f, dropStart);
-        if (txtLv is not null) txtLv.text = WinView.Caption(GameController.currentLevel.level);
+        if (txtLv is not null) txtLv.text = WinView.CaptionOfPlay(GameController.currentLevel.level);
         StartCoroutine(startShow());
     }
 
@@ -41,7 +41,7 @@ public sealed class GameOver : Component
 
     public IEnumerator startShow()
     {
-        if (txtLv is not null) txtLv.text = WinView.Caption(GameController.currentLevel.level);
+        if (txtLv is not null) txtLv.text = WinView.CaptionOfPlay(GameController.currentLevel.level);
         if (imgDragon is not null) imgDragon.anchoredPosition = new Vector2(0f, dropStart);
         var alpha = 0f;
         SetAlpha(alpha);

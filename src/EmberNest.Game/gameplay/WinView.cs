@@ -53,7 +53,7 @@ public sealed class WinView : Component
         if (myImg is not null) myImg.color = c;
         fireWork?.Stop();
         myAnimator = viewMainUI?.GetComponentInChildren<Animator>(includeInactive: true);
-        if (lvTxt is not null) lvTxt.text = Caption(level);
+        if (lvTxt is not null) lvTxt.text = CaptionOfPlay(level);
         if (coinBonusTxt is not null) coinBonusTxt.text = "+0";
         if (nextButton is not null) nextButton.interactable = false;
         if (imgDragon is not null) imgDragon.anchoredPosition = new Vector2(0f, dropStart);
@@ -64,6 +64,11 @@ public sealed class WinView : Component
     }
 
     public static string Caption(int level) => "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The caption of the level being played: a level from the workshop has no place on the map, so no number.</summary>
+    public static string CaptionOfPlay(int level) => Workshop.WorkshopPlay.active ? myLevelCaption : Caption(level);
+
+    public const string myLevelCaption = "MY LEVEL";
 
     private void SetAlpha(float alpha)
     {
@@ -129,7 +134,7 @@ public sealed class WinView : Component
     public IEnumerator ResetView()
     {
         if (nextButton is not null) nextButton.interactable = true;
-        if (lvTxt is not null) lvTxt.text = Caption(level);
+        if (lvTxt is not null) lvTxt.text = CaptionOfPlay(level);
         var sound = SoundManager.Instance;
         sound?.playClapHand();
         if (starCount >= 4) starCount = 3;

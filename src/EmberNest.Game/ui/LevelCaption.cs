@@ -18,6 +18,6 @@ public sealed class LevelCaption : Component
         var level = GameController.currentLevel.level;
         if (text is null || level == _shown) return;
         _shown = level;
-        text.text = WinView.Caption(level);
+        text.text = WinView.CaptionOfPlay(level);
     }
 }
