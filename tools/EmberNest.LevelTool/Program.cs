@@ -20,7 +20,9 @@ namespace EmberNest.LevelTool
             "       EmberNest.LevelTool bot PATH... [--runs N] [--seed S] [--json|--markdown] [--specials] [--jobs N]\n" +
             "                                          let the level bot play each level N times (20) on all cores\n" +
             "       EmberNest.LevelTool tune PATH... [--runs N] [--seed S] [--passes N] [--jobs N] [--write]\n" +
-            "                                          set shot limits so the bot's win rates follow the difficulty curve";
+            "                                          set shot limits so the bot's win rates follow the difficulty curve\n" +
+            "       EmberNest.LevelTool shapes PATH... [--json|--markdown]\n" +
+            "                                          how much the levels look alike: silhouettes, copies, full rings, random cells";
 
         public static int Run(string[] args, TextWriter output, TextWriter errors)
         {
@@ -86,8 +88,20 @@ namespace EmberNest.LevelTool
                     return ExitUsage;
                 }
 
-                var files = tune!.paths.SelectMany(path => Directory.Exists(path) ? LevelFilesIn(path) : new List<string> { path }).ToList();
+                var files = LevelFilesOf(tune!.paths);
                 return tune.Run(files, output, errors);
+            }
+
+            if (args.Length >= 1 && args[0] == "shapes")
+            {
+                if (!ShapesCommand.TryParse(args.Skip(1).ToArray(), out ShapesCommand? shapes, out string why))
+                {
+                    errors.WriteLine($"shapes: {why}");
+                    errors.WriteLine(Usage);
+                    return ExitUsage;
+                }
+
+                return shapes!.Run(LevelFilesOf(shapes.paths), output);
             }
 
             if (args.Length == 1 && args[0] == BotCommand.workerVerb)
@@ -200,6 +214,10 @@ namespace EmberNest.LevelTool
             problem = read is null ? $"cannot read: {(why == "does not exist" ? "no such file" : why == "is a folder, not a file" ? "this is a folder, not a level file" : why)}" : string.Empty;
             return read is not null;
         }
+
+        /// <summary>The level files named: a folder stands for its *.txt files in play order.</summary>
+        internal static List<string> LevelFilesOf(IEnumerable<string> paths) =>
+            paths.SelectMany(path => Directory.Exists(path) ? LevelFilesIn(path) : new List<string> { path }).ToList();
 
         /// <summary>The *.txt files of a folder in play order: by the number in the name, then by name.</summary>
         private static List<string> LevelFilesIn(string folder) =>
