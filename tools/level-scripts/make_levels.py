@@ -102,8 +102,9 @@ class Board:
     def fill(self, rng, colours, patch):
         """Colours in patches: each patch seed takes a colour, each cell the colour of its nearest seed."""
         free = [k for k, v in self.cells.items() if v == "C"]
-        if not free:
-            return
+        if not free:  # nothing but tagged parts: let the first of them seed the patches
+            free = [k for k, v in self.cells.items() if v in "abcde"][:1]
+            self.cells[free[0]] = "C"
         nseeds = max(colours, round(len(free) / patch))
         seeds = rng.sample(free, min(nseeds, len(free)))
         palette = list(range(1, 6))
@@ -129,6 +130,11 @@ class Board:
             seed_colour[s] = rng.choice(allowed or palette)
         for k in free:
             self.cells[k] = str(seed_colour[owner[k]])
+        # a tagged part (a cage's inside, a shell's heart) is one colour: one shot through the opening clears it
+        tag_colour = {}
+        for k, v in self.cells.items():
+            if v in "abcde":
+                self.cells[k] = str(tag_colour.setdefault(v, rng.choice(palette)))
         for k, v in self.fixed_colour.items():
             if k in self.cells:
                 self.cells[k] = str(v)
@@ -162,7 +168,12 @@ def rect(x0, x1, y0, y1):
     return lambda x, y: x0 <= x <= x1 and y0 <= y <= y1
 
 
+HALF_MIN = [0.0]  # the thinnest line a level draws; thin lines make one-shot drops
+
+
 def segment(ax, ay, bx, by, half):
+    half = max(half, HALF_MIN[0])
+
     def pred(x, y):
         dx, dy = bx - ax, by - ay
         t = 0.0 if dx == dy == 0 else max(0.0, min(1.0, ((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy)))
@@ -242,34 +253,34 @@ def hoops(b, rng, hard):
 
 def cages(b, rng, hard):
     """Colourless cages open on one side hold the dragons; shoot in through the opening or cut the cage loose."""
-    top_band(b, rng.choice([2, 3]), rng.uniform(-1, 1.5), rng.uniform(8.5, 11))
+    top_band(b, rng.choice([1, 2]), rng.uniform(-1, 1.5), rng.uniform(8.5, 11))
     n = rng.choice([2, 3])
     xs = [1.8 + i * (7.0 / max(1, n - 1)) + rng.uniform(-0.4, 0.4) for i in range(n)] if n > 1 else [5]
     for x in xs:
-        y = rng.uniform(3.2, 6.5)
-        rad = 1.45
-        b.paint(segment(x, 0, x, y, 0.9))
-        b.paint(disc(x, y, rad + 0.9))
+        y = rng.uniform(3.5, 6.0)
+        rad = 2.0 if n < 3 else 1.7
+        b.paint(segment(x + rng.uniform(-1, 1), 0, x, y - rad, 0.9))
         side = rng.choice([0, 90, 180, 45, 135])
-        b.paint(but(ring(x, y, rad - 0.5, rad + 0.5), sector(x, y, side - 35, side + 35)), "9")
-        b.paint(disc(x, y, rad - 0.55))
+        b.paint(but(ring(x, y, rad - 0.45, rad + 0.45), sector(x, y, side - 50, side + 50)), "9")
+        b.paint(disc(x, y, rad - 0.4), "abc"[xs.index(x)])
         b.put(x, y, "7")
 
 
 def walls(b, rng, hard):
-    """A colourless wall with a door: the dragons sit behind it, the shot goes through the door."""
-    rows = rng.randint(4, 6)
-    b.paint(rect(-1, 11, -0.1, rows * RY))
-    wy = rows * RY + 0.4
-    door = rng.uniform(1.5, 8.5)
-    dw = rng.choice([0.8, 1.3, 1.8])
+    """A colourless wall with a door: the dragons sit behind it, the shot goes through the door or round the end."""
+    rows = rng.randint(3, 4)
     x0, x1 = rng.uniform(-1, 1.5), rng.uniform(8.5, 11)
+    b.paint(rect(x0 - 1, x1 + 1, -0.1, rows * RY))
+    wy = rows * RY + 0.6
+    door = rng.uniform(2.5, 7.5)
+    dw = rng.choice([1.3, 1.8, 2.2])
     slope = rng.uniform(-0.25, 0.25)
     below = rng.choice([0.9, 1.8])
     b.paint(lambda x, y: x0 <= x <= x1 and abs(y - (wy + slope * (x - 5))) <= 0.5 and abs(x - door) > dw, "9")
     b.paint(lambda x, y: x0 <= x <= x1 and wy + slope * (x - 5) + 0.5 < y <= wy + slope * (x - 5) + below + 0.45 and abs(x - door) > dw + 0.6)
     for i in range(rng.choice([2, 3])):
-        b.put(rng.uniform(1, 9.5), rng.uniform(1.5, rows * RY - 0.7), "7")
+        dx = door + rng.uniform(-2.5, 2.5)
+        b.put(dx, wy + slope * (dx - 5) - 0.9, "7")
 
 
 def islands(b, rng, hard):
@@ -416,13 +427,14 @@ def shells(b, rng, hard):
     n = rng.choice([1, 2])
     for i in range(n):
         x = rng.uniform(3.5, 6.5) if n == 1 else (2.7 + 5 * i + rng.uniform(-0.4, 0.4))
-        y = rng.uniform(4.0, 5.5)
-        outer = 3.6 if n == 1 else 2.5
+        y = rng.uniform(4.5, 5.5)
+        outer = 3.8 if n == 1 else 2.7
         b.paint(segment(x, 0, x, y - outer, 0.9))
         b.paint(disc(x, y, outer))
-        open1 = rng.uniform(0, 360)
-        b.paint(but(ring(x, y, outer - 1.5, outer - 0.6), sector(x, y, open1 - 30, open1 + 30)), "9")
-        b.paint(disc(x, y, outer - 1.5))
+        open1 = rng.uniform(30, 150)
+        b.paint(but(ring(x, y, outer - 1.4, outer - 0.5), sector(x, y, open1 - 45, open1 + 45)), "9")
+        b.erase(both(ring(x, y, outer - 0.6, 9), sector(x, y, open1 + 140, open1 + 200)))
+        b.paint(disc(x, y, outer - 1.45), "ab"[i])
         b.put(x, y, "7")
 
 
@@ -452,7 +464,7 @@ CLASSIC = [
     ("hoops with a gap, a dragon inside each", hoops),
     ("colourless cages opened from one side", cages),
     ("a colourless wall with a door", walls),
-    ("islands hung on one-ball threads", islands),
+    ("islands hung on short threads", islands),
     ("a curtain that falls when its anchor ball goes", curtains),
     ("a spiral shell with its dragon at the heart", spirals),
     ("a staircase, a dragon at the step corners", stairs),
@@ -499,16 +511,18 @@ def r_cage(b, rng, hard):
     outer = rng.uniform(3.6, 4.6)
     b.paint(disc(0, 0, outer))
     side = rng.uniform(0, 360)
-    rr = rng.uniform(1.7, 2.5)
-    b.paint(but(ring(0, 0, rr - 0.5, rr + 0.5), sector(0, 0, side - 40, side + 40)), "9")
+    rr = rng.uniform(2.3, 2.8)
+    b.paint(but(ring(0, 0, rr - 0.45, rr + 0.45), sector(0, 0, side - 60, side + 60)), "9")
+    b.erase(both(ring(0, 0, rr + 0.5, 9), sector(0, 0, side + 150, side + 210)))
+    b.paint(but(disc(0, 0, rr - 0.45), disc(0, 0, 0.5)), "a")
 
 
 def r_wall(b, rng, hard):
-    b.paint(disc(0, 0, rng.uniform(2.4, 3.0)))
-    door = rng.uniform(0, 360)
     rr = rng.uniform(3.0, 3.6)
-    b.paint(but(ring(0, 0, rr - 0.45, rr + 0.45), sector(0, 0, door - 22, door + 22)), "9")
-    b.paint(both(ring(0, 0, rr + 0.4, rr + 1.2), sector(0, 0, door + 60, door + 300)))
+    b.paint(disc(0, 0, rr - 0.3))
+    door = rng.uniform(0, 360)
+    b.paint(but(ring(0, 0, rr - 0.55, rr + 0.55), sector(0, 0, door - 35, door + 35)), "9")
+    b.paint(both(ring(0, 0, rr + 0.4, rr + 1.2), sector(0, 0, door + 70, door + 290)))
 
 
 def r_islands(b, rng, hard):
@@ -584,11 +598,12 @@ def r_chains(b, rng, hard):
 def r_onion(b, rng, hard):
     outer = rng.uniform(4.0, 4.6)
     b.paint(disc(0, 0, outer))
-    for rr in (1.7, 3.3):
-        o = rng.uniform(0, 360)
-        b.paint(but(ring(0, 0, rr - 0.45, rr + 0.45), sector(0, 0, o - 28, o + 28)), "9")
+    o = rng.uniform(0, 360)
+    for rr in (2.0, 3.5):
+        b.paint(but(ring(0, 0, rr - 0.45, rr + 0.45), sector(0, 0, o - 45, o + 45)), "9")
+        o += rng.uniform(-50, 50)
     a = rng.uniform(0, 360)
-    b.erase(both(ring(0, 0, 2.2, 9), sector(0, 0, a, a + rng.uniform(50, 120))))
+    b.erase(both(ring(0, 0, 2.6, 9), sector(0, 0, a, a + rng.uniform(50, 100))))
 
 
 def r_net(b, rng, hard):
@@ -605,7 +620,7 @@ ROUND = [
     ("round: a ring with gaps", r_gaps),
     ("round: a colourless cage opened on one side", r_cage),
     ("round: a colourless wall with a door", r_wall),
-    ("round: islands on one-ball threads", r_islands),
+    ("round: islands on short threads", r_islands),
     ("round: a heavy lump on one thread", r_curtain),
     ("round: spiral arms", r_spiral),
     ("round: windmill blades", r_windmill),
@@ -631,12 +646,20 @@ def colours_for(level, pos):
 
 
 def patch_for(level, pos):
-    base = 5.0 - 0.15 * ((level - 1) // 10)
+    base = 3.8 - 0.08 * ((level - 1) // 10)
     if pos in (4, 7):
-        base += 1.5
+        base += 1.2
     if pos in (3, 6, 9):
-        base -= 0.8
-    return max(2.6, base)
+        base -= 0.5
+    return max(2.4, base)
+
+
+def half_min_for(level, pos):
+    """Supports get thicker as the game goes on, so that a drop takes more than one burst."""
+    band = (level - 1) // 10
+    if pos in (4, 7):
+        return 0.6
+    return min(1.3, 0.75 + 0.05 * band)
 
 
 def idea_for(level, rng):
@@ -671,21 +694,27 @@ def overlap(a, ra, b):
 
 def draw(level, taken):
     pos = (level - 1) % 10
-    for attempt in range(200):
+    for attempt in range(SKIP.get(level, 0), 400):
         rng = random.Random(level * 1000 + attempt)
         round_, (name, fn) = idea_for(level, rng)
         b = Board(15 if round_ else 16, round_)
+        HALF_MIN[0] = min(0.7, half_min_for(level, pos)) if round_ else half_min_for(level, pos)
         fn(b, rng, pos in (3, 6, 9))
         if round_:
             b.cells[(7, 5)] = "8"
         # keep shapes off the bottom of a classic board and within the ring's reach on a round one
         b.cells = {k: v for k, v in b.cells.items() if (2 <= k[0] <= 12 if round_ else k[0] <= 13)}
         b.prune()
+        if not round_:
+            more_dragons(b, rng, 3 if (level - 1) // 10 < 5 else 4)
         dragons = sum(1 for v in b.cells.values() if v in "78")
         n = len(b.cells)
-        if dragons < 1 or not (30 <= n <= 120):
+        if dragons < 1 or not ((32 if round_ else 40) <= n <= 120):
             continue
         if not round_ and dragons < 2:
+            continue
+        # a dragon held by a colourless ball could only go with the whole wall: none is drawn so
+        if any(v == "7" and any(b.cells.get(n) == "9" for n in neighbours(*k)) for k, v in b.cells.items()):
             continue
         sil = silhouette(b)
         if any(overlap(sil, round_, s) >= 0.85 for s, _ in taken):
@@ -695,7 +724,21 @@ def draw(level, taken):
             continue
         taken.append((sil, round_))
         return b, name
-    raise SystemExit(f"level {level}: no drawing found")
+    raise SystemExit(f"level {level}: no drawing found")  # widen the idea's ranges or move its seeds
+
+
+def more_dragons(b, rng, want):
+    """Tucks further dragons into the thick of the board, far from the ones the idea placed."""
+    while sum(1 for v in b.cells.values() if v == "7") < want:
+        have = [k for k, v in b.cells.items() if v == "7"]
+        deep = [k for k, v in b.cells.items() if v == "C" and k[0] >= 3
+                and sum(1 for n in neighbours(*k) if n in b.cells) >= 5
+                and not any(b.cells.get(n) == "9" for n in neighbours(*k))]
+        if not deep:
+            return
+        far = max(deep, key=lambda k: min([(b.pos(*k)[0] - b.pos(*h)[0]) ** 2 + (b.pos(*k)[1] - b.pos(*h)[1]) ** 2
+                                           for h in have] or [0]) + rng.random())
+        b.cells[far] = "7"
 
 
 def playable(b):
@@ -730,8 +773,17 @@ def read_sil(path):
     return frozenset(cells), mode == 1
 
 
+SKIP = {}  # level -> first seed to try, for drawings that played badly
+
+
 def main():
     folder = Path(sys.argv[1])
+    skip_path = Path(__file__).with_name("redraw.tsv")
+    if skip_path.exists():
+        for line in skip_path.read_text().splitlines():
+            if line.strip() and not line.startswith("#"):
+                k, v = line.split("\t")[:2]
+                SKIP[int(k)] = int(v)
     first, last = (int(sys.argv[2]), int(sys.argv[3])) if len(sys.argv) > 3 else (11, 150)
     ideas_path = folder / "ideas.tsv"
     ideas = {}
