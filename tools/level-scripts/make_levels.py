@@ -326,8 +326,12 @@ def spiral_line(b, x0, y0, turns, r0, r1, half, phase, code="C", sign=1):
         a = phase + sign * t * turns * 2 * math.pi
         rad = r0 + (r1 - r0) * t
         pts.append((x0 + rad * math.cos(a), y0 + rad * math.sin(a)))
+    # an arm thicker than this closes the gap to the next turn and the spiral reads as a blob
+    keep = HALF_MIN[0]
+    HALF_MIN[0] = min(keep, 0.75)
     for (ax, ay), (bx, by) in zip(pts, pts[1:]):
         b.paint(segment(ax, ay, bx, by, half), code)
+    HALF_MIN[0] = keep
     return pts
 
 
@@ -499,13 +503,20 @@ def r_arcs(b, rng, hard):
 
 
 def r_gaps(b, rng, hard):
-    outer = rng.uniform(3.8, 4.6)
-    b.paint(disc(0, 0, outer))
-    for i in range(rng.choice([2, 3, 4])):
-        a = rng.uniform(0, 360)
-        w = rng.uniform(7, 14)
-        b.erase(both(ring(0, 0, rng.uniform(1.6, 2.6), 9), sector(0, 0, a - w, a + w)))
-
+    """A ring on a few spokes round a small core; its gaps let a shot reach the spokes."""
+    outer = rng.uniform(3.9, 4.6)
+    inner = rng.uniform(2.3, 2.9)
+    b.paint(disc(0, 0, 1.5))
+    b.paint(ring(0, 0, inner, outer))
+    gaps = [rng.uniform(0, 360)]
+    for i in range(rng.choice([1, 2])):
+        gaps.append(gaps[-1] + rng.uniform(90, 180))
+    for a in gaps:
+        w = rng.uniform(10, 16)
+        b.erase(both(ring(0, 0, inner - 0.1, 9), sector(0, 0, a - w, a + w)))
+    for i in range(rng.choice([2, 3])):
+        a = math.radians(gaps[0] + 60 + i * 110 + rng.uniform(-15, 15))
+        b.paint(segment(0, 0, inner * math.cos(a), inner * math.sin(a), 0.6))
 
 def r_cage(b, rng, hard):
     outer = rng.uniform(3.6, 4.6)
