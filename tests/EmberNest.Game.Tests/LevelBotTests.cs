@@ -1,3 +1,4 @@
+using System.Text.Json;
 using EmberNest.LevelTool;
 
 namespace EmberNest.Game.Tests;
@@ -50,4 +51,100 @@ public class LevelBotTests
     [InlineData("1 2 7\n", "LIMIT 12\n1 2 7\n")]
     public void Tuning_rewrites_only_the_limit_line(string text, string expected) =>
         Assert.Equal(expected, BotCommand.WithLimit(text, 12));
+
+    // A dragon hanging from two balls at the top of a shaft of colourless walls: a straight shot up the middle lands
+    // under the dragon and bursts nothing; only an aim that slips just past it, into the cell beside it, wins.
+    private const string Precise = "LIMIT 3\n9 9 9 9 1 1 9 9 9 9 9\n 9 9 9 0 7 0 9 9 9 9\n9 9 9 0 0 0 0 9 9 9 9\n";
+
+    [Theory]
+    [InlineData("player")]
+    [InlineData("casual")]
+    [InlineData("random")]
+    public void Every_model_plays_the_same_game_on_the_same_seed(string name)
+    {
+        var model = BotModel.Named(name)!;
+        var text = Shipped(14);
+        var bot = new LevelBot(7, false, model);
+        var first = bot.Play(text, 14, out _);
+        var aims = bot.aims.ToList();
+        var again = new LevelBot(7, false, model);
+        Assert.Equal(first, again.Play(text, 14, out _));
+        Assert.Equal(aims, again.aims);
+        var others = Enumerable.Range(8, 3).Select(seed =>
+        {
+            var other = new LevelBot(seed, false, model);
+            other.Play(text, 14, out _);
+            return other.aims.ToList();
+        });
+        Assert.Contains(others, a => !a.SequenceEqual(aims));
+    }
+
+    [Fact]
+    public void Aim_error_moves_the_aims_and_costs_the_expert_wins_on_a_precise_level()
+    {
+        var shaky = BotModel.expert with { name = "custom", jitter = 3 };
+        var sure = 0;
+        var unsure = 0;
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            var expert = new LevelBot(seed, false);
+            if (expert.Play(Precise, 1, out var problem).won) sure++;
+            Assert.Null(problem);
+            var jittered = new LevelBot(seed, false, shaky);
+            if (jittered.Play(Precise, 1, out _).won) unsure++;
+            // The expert aims at the middle of a run of whole degrees; the shaky hand misses that by a fraction.
+            Assert.Equal(expert.aims[0] * 2, MathF.Round(expert.aims[0] * 2));
+            Assert.NotEqual(expert.aims[0], jittered.aims[0]);
+        }
+        Assert.Equal(8, sure);
+        Assert.InRange(unsure, 0, 5);
+    }
+
+    [Fact]
+    public void The_json_report_carries_the_star_counts_and_the_shots_of_a_win()
+    {
+        var folder = Directory.CreateTempSubdirectory("embernest-bot-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "1.txt");
+            File.WriteAllText(file, Precise);
+            var output = new StringWriter();
+            var code = LevelToolCommands.Run(new[] { "bot", file, "--runs", "3", "--seeds", "1,2", "--jobs", "1", "--json" }, output, TextWriter.Null);
+            Assert.Equal(0, code);
+            using var line = JsonDocument.Parse(output.ToString().Trim());
+            var root = line.RootElement;
+            var stars = root.GetProperty("stars").EnumerateArray().Select(e => e.GetInt32()).ToList();
+            Assert.Equal(3, stars.Count);
+            Assert.Equal(6, root.GetProperty("runs").GetInt32());
+            Assert.Equal(root.GetProperty("wins").GetInt32(), stars.Sum());
+            Assert.Equal(1.0, root.GetProperty("meanShotsWin").GetDouble());
+            Assert.Equal(2, root.GetProperty("seedWinRates").GetArrayLength());
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--models", "expert,player", "--jitter", "1")]
+    [InlineData("--model", "pro", "--runs", "1")]
+    [InlineData("--jitter", "-1", "--runs", "1")]
+    [InlineData("--seeds", "1,x", "--runs", "1")]
+    public void Bot_options_that_make_no_sense_are_refused(params string[] options)
+    {
+        Assert.False(BotCommand.TryParse(options.Append("levels").ToArray(), out _, out var why));
+        Assert.NotEmpty(why);
+    }
+
+    [Theory]
+    // (turns left, stars) of each win: more turns left with more stars holds, with fewer breaks it, no spread decides nothing.
+    [InlineData(new[] { 1, 2, 5, 6 }, new[] { 1, 2, 3, 3 }, true)]
+    [InlineData(new[] { 1, 2, 5, 6 }, new[] { 3, 3, 2, 2 }, false)]
+    [InlineData(new[] { 4, 4, 4 }, new[] { 1, 2, 3 }, null)]
+    public void More_turns_left_is_compared_with_fewer_around_the_median(int[] turnsLeft, int[] stars, bool? holds)
+    {
+        var wins = turnsLeft.Select((t, i) => new BotAnswer(i, "win", t, stars[i], 10, null)).ToList();
+        Assert.Equal(holds, BotCommand.MoreTurnsMoreStars(wins));
+    }
 }

@@ -6,20 +6,30 @@ namespace EmberNest.LevelTool;
 
 /// <summary>
 /// One game for a worker to play: a level file, the number it plays as, the game's seed, and, when given, a shot
-/// limit to play it with in place of its own.
+/// limit to play it with in place of its own and the model of player (the expert when none).
 /// </summary>
-internal sealed record BotJob(int id, string file, int level, int seed, bool specials, int? limit = null);
+internal sealed record BotJob(int id, string file, int level, int seed, bool specials, int? limit = null, BotModel? model = null);
 
 /// <summary>The answer to a <see cref="BotJob"/>.</summary>
 internal sealed record BotAnswer(int id, string result, int turnsLeft, int stars, int shots, string? problem);
 
-/// <summary>What the bot's games on one level add up to.</summary>
-internal sealed record BotLevelReport(string file, int level, string mode, string colours, int turns, int runs, int wins, int stuck,
-    double winRate, double meanTurnsLeft, double meanStars, double meanShots, string? problem);
+/// <summary>What one model's games on one level add up to, over all the seeds played.</summary>
+/// <param name="seedWinRates">the win rate on each seed, in the order of the seeds given</param>
+/// <param name="spread">the largest minus the smallest of <paramref name="seedWinRates"/></param>
+/// <param name="stars">how many wins earned one, two and three stars</param>
+/// <param name="meanShotsWin">the mean shots of a win</param>
+/// <param name="moreTurnsMoreStars">
+/// whether the wins with more turns left than the level's median earn on average at least the stars of those with
+/// fewer; null when the wins do not fall on both sides of the median
+/// </param>
+internal sealed record BotLevelReport(string file, int level, string model, string mode, string colours, int turns, int runs, int wins,
+    int stuck, double winRate, IReadOnlyList<double> seedWinRates, double spread, int[] stars, double meanShotsWin,
+    double meanTurnsLeft, double meanStars, double meanShots, bool? moreTurnsMoreStars, string? problem);
 
 /// <summary>
-/// The bot command: plays every level it is given a number of times with the level bot and reports, per level, how
-/// often the bot wins, with how many turns to spare, how many stars, and how many shots it used.
+/// The bot command: plays every level it is given a number of times with the level bot, for each model and seed
+/// asked, and reports per level how often the bot wins, with how many turns to spare, how many stars, and how many
+/// shots it used.
 /// </summary>
 /// <remarks>
 /// The game keeps its scene, board and controller in process-wide statics (as a game on a device does: there is
@@ -33,7 +43,8 @@ internal sealed class BotCommand
     private readonly List<string> _paths = new();
 
     public int runs { get; private set; } = 20;
-    public int seed { get; private set; } = 1;
+    public IReadOnlyList<int> seeds { get; private set; } = new[] { 1 };
+    public IReadOnlyList<BotModel> models { get; private set; } = new[] { BotModel.expert };
     public bool json { get; private set; }
     public bool markdown { get; private set; }
     public bool specials { get; private set; }
@@ -46,6 +57,10 @@ internal sealed class BotCommand
         command = null;
         why = "";
         var c = new BotCommand();
+        BotModel? preset = null;
+        List<BotModel>? presets = null;
+        double? jitter = null, noise = null;
+        var random = false;
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
@@ -54,11 +69,30 @@ internal sealed class BotCommand
                 case "--json": c.json = true; continue;
                 case "--markdown": c.markdown = true; continue;
                 case "--specials": c.specials = true; continue;
+                case "--random": random = true; continue;
                 case "--runs" or "--seed" or "--jobs":
                     if (!ToolArgs.TryNumber(args, ref i, a != "--seed", out var n, out why)) return false;
                     if (a == "--runs") c.runs = n;
-                    else if (a == "--seed") c.seed = n;
+                    else if (a == "--seed") c.seeds = new[] { n };
                     else c.jobs = n;
+                    continue;
+                case "--seeds":
+                    if (!ToolArgs.TrySeeds(args, ref i, out var list, out why)) return false;
+                    c.seeds = list;
+                    continue;
+                case "--jitter" or "--noise":
+                    if (!BotModel.TryAmount(args, ref i, out var amount, out why)) return false;
+                    if (a == "--jitter") jitter = amount;
+                    else noise = amount;
+                    continue;
+                case "--model" or "--models":
+                    if (!TryModels(args, ref i, out var named, out why)) return false;
+                    if (a == "--model")
+                    {
+                        if (named.Count != 1) { why = "--model takes one model; --models takes a list"; return false; }
+                        preset = named[0];
+                    }
+                    else presets = named;
                     continue;
             }
             if (!ToolArgs.TryPath(a, c._paths, out why)) return false;
@@ -73,7 +107,44 @@ internal sealed class BotCommand
             why = "--json and --markdown: choose one";
             return false;
         }
+        if (presets is not null && (preset is not null || jitter is not null || noise is not null || random))
+        {
+            why = "--models plays named models as they are: leave out --model, --jitter, --noise and --random";
+            return false;
+        }
+        if (presets is not null) c.models = presets;
+        else
+        {
+            var model = preset ?? BotModel.expert;
+            if (random) model = BotModel.randomAim;
+            else if (jitter is not null || noise is not null)
+                model = model with { name = "custom", jitter = jitter ?? model.jitter, noise = noise ?? model.noise };
+            c.models = new[] { model };
+        }
         command = c;
+        return true;
+    }
+
+    /// <summary>Reads a comma-separated list of model names after the option at <paramref name="i"/>.</summary>
+    public static bool TryModels(string[] args, ref int i, out List<BotModel> models, out string why)
+    {
+        models = new List<BotModel>();
+        why = "";
+        var option = args[i];
+        if (i + 1 >= args.Length)
+        {
+            why = $"{option} needs {string.Join("|", BotModel.presets.Select(m => m.name))}";
+            return false;
+        }
+        foreach (var name in args[++i].Split(','))
+        {
+            if (BotModel.Named(name.Trim()) is not { } model)
+            {
+                why = $"{option}: no model '{name}' (there are {string.Join(", ", BotModel.presets.Select(m => m.name))})";
+                return false;
+            }
+            if (!models.Contains(model)) models.Add(model);
+        }
         return true;
     }
 
@@ -103,23 +174,32 @@ internal sealed class BotCommand
         }
 
         var work = new List<BotJob>();
+        var owner = new List<(string file, BotModel model, int seedIndex)>();
         foreach (var (file, level, _, _) in levels)
-            for (var run = 0; run < runs; run++)
-                work.Add(new BotJob(work.Count, file, level, GameSeed(seed, level, run), specials));
+            foreach (var model in models)
+                for (var s = 0; s < seeds.Count; s++)
+                    for (var run = 0; run < runs; run++)
+                    {
+                        work.Add(new BotJob(work.Count, file, level, GameSeed(seeds[s], level, run), specials, null, model));
+                        owner.Add((file, model, s));
+                    }
 
         var clock = Stopwatch.StartNew();
         var answers = PlayAll(work, jobs);
         clock.Stop();
 
         var reports = new List<BotLevelReport>();
+        var byLevel = Enumerable.Range(0, work.Count).ToLookup(i => (owner[i].file, owner[i].model.name));
         foreach (var (file, level, summary, _) in levels)
-        {
-            var mine = work.Where(j => j.file == file).Select(j => answers[j.id]).ToList();
-            reports.Add(Report(file, level, summary, mine));
-        }
+            foreach (var model in models)
+            {
+                var mine = byLevel[(file, model.name)].ToList();
+                var perSeed = Enumerable.Range(0, seeds.Count).Select(s => mine.Where(i => owner[i].seedIndex == s).Select(i => answers[i]).ToList()).ToList();
+                reports.Add(Report(file, level, model.name, summary, perSeed));
+            }
         reports.AddRange(refused);
         reports.Sort((a, b) => a.level != b.level ? a.level.CompareTo(b.level) : string.CompareOrdinal(a.file, b.file));
-        Print(reports, output);
+        Print(reports, files, output);
         var games = work.Count;
         var seconds = clock.Elapsed.TotalSeconds;
         errors.WriteLine(FormattableString.Invariant(
@@ -128,21 +208,44 @@ internal sealed class BotCommand
     }
 
     private static BotLevelReport Refused(string file, int level, string problem) =>
-        new(file, level, "-", "-", 0, 0, 0, 0, 0, 0, 0, 0, problem);
+        new(file, level, "-", "-", "-", 0, 0, 0, 0, 0, Array.Empty<double>(), 0, new int[3], 0, 0, 0, 0, null, problem);
 
-    private BotLevelReport Report(string file, int level, LevelSummary summary, List<BotAnswer> games)
+    /// <summary>One model's games on one level, by seed, added up.</summary>
+    public static BotLevelReport Report(string file, int level, string model, LevelSummary summary, IReadOnlyList<List<BotAnswer>> perSeed)
     {
+        var games = perSeed.SelectMany(g => g).ToList();
         var wins = games.Where(g => g.result == "win").ToList();
-        return new BotLevelReport(file, level, summary.Round ? "round" : "classic", summary.Colours, summary.Turns ?? 0, games.Count, wins.Count,
+        var seedRates = perSeed.Select(g => g.Count == 0 ? 0 : (double)g.Count(a => a.result == "win") / g.Count).ToList();
+        var stars = new int[3];
+        foreach (var w in wins) stars[Math.Clamp(w.stars, 1, 3) - 1]++;
+        return new BotLevelReport(file, level, model, summary.Round ? "round" : "classic", summary.Colours, summary.Turns ?? 0, games.Count, wins.Count,
             games.Count(g => g.result == "stuck"),
             games.Count == 0 ? 0 : (double)wins.Count / games.Count,
+            seedRates, seedRates.Count == 0 ? 0 : seedRates.Max() - seedRates.Min(), stars,
+            wins.Count == 0 ? 0 : wins.Average(g => g.shots),
             wins.Count == 0 ? 0 : wins.Average(g => g.turnsLeft),
             wins.Count == 0 ? 0 : wins.Average(g => g.stars),
             games.Count == 0 ? 0 : games.Average(g => g.shots),
+            MoreTurnsMoreStars(wins),
             games.FirstOrDefault(g => g.problem is not null)?.problem);
     }
 
-    private void Print(List<BotLevelReport> reports, TextWriter output)
+    /// <summary>
+    /// Whether the wins with more turns left than the median of a level's wins earn on average no fewer stars than the
+    /// wins with fewer; null when the wins do not fall on both sides (all with the same turns left, or none).
+    /// </summary>
+    public static bool? MoreTurnsMoreStars(IReadOnlyList<BotAnswer> wins)
+    {
+        if (wins.Count == 0) return null;
+        var sorted = wins.Select(w => w.turnsLeft).OrderBy(t => t).ToList();
+        var median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
+        var above = wins.Where(w => w.turnsLeft > median).ToList();
+        var below = wins.Where(w => w.turnsLeft < median).ToList();
+        if (above.Count == 0 || below.Count == 0) return null;
+        return above.Average(w => w.stars) >= below.Average(w => w.stars) - 1e-9;
+    }
+
+    private void Print(List<BotLevelReport> reports, IReadOnlyList<string> files, TextWriter output)
     {
         if (json)
         {
@@ -151,28 +254,7 @@ internal sealed class BotCommand
         }
         if (markdown)
         {
-            output.WriteLine("| level | mode | colours | turns | bot win rate | mean turns left (wins) | mean stars (wins) | mean shots |");
-            output.WriteLine("|---:|---|---|---:|---:|---:|---:|---:|");
-            foreach (var r in reports)
-            {
-                if (r.problem is not null && r.runs == 0)
-                {
-                    output.WriteLine($"| {r.level} | - | - | - | error: {r.problem} | | | |");
-                    continue;
-                }
-                output.WriteLine(FormattableString.Invariant(
-                    $"| {r.level} | {r.mode} | {r.colours} | {r.turns} | {r.winRate * 100:F0} % | {r.meanTurnsLeft:F1} | {r.meanStars:F2} | {r.meanShots:F1} |"));
-            }
-            var played = reports.Where(r => r.runs > 0).ToList();
-            if (played.Count == 0) return;
-            output.WriteLine();
-            output.WriteLine("| levels | mean win rate | lowest | highest | round levels |");
-            output.WriteLine("|---|---:|---:|---:|---:|");
-            foreach (var band in played.GroupBy(r => (r.level - 1) / 10).OrderBy(g => g.Key))
-            {
-                output.WriteLine(FormattableString.Invariant(
-                    $"| {band.Key * 10 + 1}–{band.Key * 10 + 10} | {band.Average(r => r.winRate) * 100:F0} % | {band.Min(r => r.winRate) * 100:F0} % | {band.Max(r => r.winRate) * 100:F0} % | {band.Count(r => r.mode == "round")} |"));
-            }
+            new BotTable(models, seeds, runs, files).Print(reports, output);
             return;
         }
         foreach (var r in reports)
@@ -183,7 +265,9 @@ internal sealed class BotCommand
                 continue;
             }
             var line = FormattableString.Invariant(
-                $"{r.level,4} {r.mode,-7} turns={r.turns,-3} colours={r.colours,-12} win={r.winRate * 100,5:F1}% ({r.wins}/{r.runs}) turnsLeft={r.meanTurnsLeft:F1} stars={r.meanStars:F2} shots={r.meanShots:F1}");
+                $"{r.level,4} {r.mode,-7} turns={r.turns,-3} colours={r.colours,-12} win={r.winRate * 100,5:F1}% ({r.wins}/{r.runs}) turnsLeft={r.meanTurnsLeft:F1} stars={r.meanStars:F2} stars1/2/3={r.stars[0]}/{r.stars[1]}/{r.stars[2]} shots={r.meanShots:F1} winShots={r.meanShotsWin:F1}");
+            if (models.Count > 1) line = $"{r.model,-7} " + line;
+            if (seeds.Count > 1) line += FormattableString.Invariant($" spread={r.spread * 100:F0}");
             if (r.stuck > 0) line += $" stuck={r.stuck}";
             output.WriteLine(line);
         }
@@ -195,7 +279,7 @@ internal sealed class BotCommand
     public static BotAnswer Play(BotJob job, string text)
     {
         if (job.limit is { } limit) text = WithLimit(text, limit);
-        var game = new LevelBot(job.seed, job.specials).Play(text, job.level, out var problem);
+        var game = new LevelBot(job.seed, job.specials, job.model).Play(text, job.level, out var problem);
         return new BotAnswer(job.id, game.result, game.turnsLeft, game.stars, game.shots, problem);
     }
 

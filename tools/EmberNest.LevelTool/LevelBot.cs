@@ -3,6 +3,7 @@ using EmberNest.Engine;
 using EmberNest.Game.Board;
 using EmberNest.Game.Gameplay;
 using EmberNest.Game.Scenes;
+using EmberNest.Game.Shooter;
 
 namespace EmberNest.LevelTool;
 
@@ -33,21 +34,28 @@ internal sealed class LevelBot
     public const double misjudgement = 0.6;
 
     private readonly bool _specials;
+    private readonly BotModel _model;
     private readonly Random _random;
+    private readonly List<float> _aims = new();
     private readonly List<Candidate> _candidates = new();
-    private readonly Dictionary<Box, (float from, float to, int runs)> _runs = new();
+    private readonly Dictionary<Box, (float from, float to, bool bank)> _runs = new();
     private int[] _after = Array.Empty<int>();
 
     /// <param name="seed">seeds both the game's colours and the bot's choices</param>
     /// <param name="specials">whether it may load special balls from the stock</param>
-    public LevelBot(int seed, bool specials)
+    /// <param name="model">how it aims and judges (the expert when none is given)</param>
+    public LevelBot(int seed, bool specials, BotModel? model = null)
     {
         this.seed = seed;
         _specials = specials;
+        _model = model ?? BotModel.expert;
         _random = new Random(seed);
     }
 
     public int seed { get; }
+
+    /// <summary>The aims it fired at in its last game, in degrees, aim error included.</summary>
+    public IReadOnlyList<float> aims => _aims;
 
     private readonly record struct Candidate(float angle, Box cell, bool swap, SPECIALBALL_TYPE special, double score);
 
@@ -60,6 +68,7 @@ internal sealed class LevelBot
         var forecast = new ShotForecast(session.board);
         _after = new int[forecast.rows * forecast.cols];
         var shots = 0;
+        _aims.Clear();
         var swapped = false;
         var turnsLeft = session.controller.fireTurnLeft;
         while (true)
@@ -87,7 +96,9 @@ internal sealed class LevelBot
                 swapped = true;
                 continue;
             }
-            session.ShootAt(AimPoint(session, pick.angle) ?? AimPoint(session, 90f)!.Value);
+            var angle = Jittered(pick.angle);
+            _aims.Add(angle);
+            session.ShootAt(AimPoint(session, angle) ?? AimPoint(session, 90f)!.Value);
             shots++;
             swapped = false;
             // What is left once the ball is away; a win fires the rest off for points, so it is read here.
@@ -133,30 +144,48 @@ internal sealed class LevelBot
         var next = gun.secondBall;
         pick = default;
         if (now is null || !Component.IsAlive(now)) return false;
+        if (_model.random)
+        {
+            pick = new Candidate(lowestAngle + (float)_random.NextDouble() * (highestAngle - lowestAngle), null!, false, SPECIALBALL_TYPE.SPECIAL_NONE, 0);
+            return true;
+        }
 
         // Where each aim lands, by the game's own trace; of the aims that reach a cell the middle one of its widest
         // run of aims is the surest.
         _runs.Clear();
         Box? runCell = null;
         var runFrom = 0f;
+        var runBank = false;
+        // Only a model that misses bank shots needs to tell them apart: the expert's runs stay as they always were.
+        var tellBanks = _model.banks < 1;
         for (var angle = lowestAngle; angle <= highestAngle + 1e-3f; angle += angleStep)
         {
             var p = AimPoint(session, angle);
             var cell = p is { } at ? aim.LandingCellFor(new Vector2(at.X, at.Y)) : null;
-            if (cell != runCell)
+            // The trace's corner and end part only when the path bent off a wall before it stopped.
+            var bank = tellBanks && cell is not null && !DrawLine.SamePoint(DrawLine.waypoints[1], DrawLine.waypoints[2]);
+            if (cell != runCell || bank != runBank)
             {
-                CloseRun(runCell, runFrom, angle - angleStep);
+                CloseRun(runCell, runFrom, angle - angleStep, runBank);
                 runCell = cell;
                 runFrom = angle;
+                runBank = bank;
             }
         }
-        CloseRun(runCell, runFrom, highestAngle);
+        CloseRun(runCell, runFrom, highestAngle, runBank);
+        if (tellBanks)
+        {
+            // This turn it sees only some of the shots off a wall; a straight one it always sees.
+            foreach (var (cell, run) in _runs.ToList())
+                if (run.bank && _random.NextDouble() >= _model.banks) _runs.Remove(cell);
+        }
         if (_runs.Count == 0) return false;
 
         _candidates.Clear();
         var type = now.ballType;
         var special = now.specialType;
         var canSwap = maySwap && next is not null && Component.IsAlive(next) && next.isColourBall && next.ballType != type;
+        if (canSwap && _model.swaps < 1) canSwap = _random.NextDouble() < _model.swaps;
         foreach (var (cell, run) in _runs)
         {
             var angle = (run.from + run.to) / 2f;
@@ -187,22 +216,32 @@ internal sealed class LevelBot
             if ((Game.Shooter.ShopDragonController.Stock(gc, kind) ?? 0) > 0) yield return kind;
     }
 
-    private void CloseRun(Box? cell, float from, float to)
+    private void CloseRun(Box? cell, float from, float to, bool bank)
     {
         if (cell is null) return;
         if (_runs.TryGetValue(cell, out var old))
         {
             if (old.to - old.from >= to - from) return;
         }
-        _runs[cell] = (from, to, 1);
+        _runs[cell] = (from, to, bank);
     }
 
-    /// <summary>A normal spread around 0 (Box–Muller), scaled to the bot's misjudgement.</summary>
-    private double Noise()
+    /// <summary>The aim as the model's hand takes it: the chosen angle with a normal error, kept inside the sweep.</summary>
+    private float Jittered(float angle)
+    {
+        if (_model.jitter <= 0 || _model.random) return angle;
+        return Math.Clamp(angle + (float)Normal(_model.jitter), lowestAngle, highestAngle);
+    }
+
+    /// <summary>A normal spread around 0, scaled to the model's misjudgement.</summary>
+    private double Noise() => Normal(_model.noise);
+
+    /// <summary>A normal number of the given spread from the bot's seeded source (Box–Muller).</summary>
+    private double Normal(double spread)
     {
         var u = 1.0 - _random.NextDouble();
         var v = _random.NextDouble();
-        return misjudgement * Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v);
+        return spread * Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v);
     }
 
     /// <summary>

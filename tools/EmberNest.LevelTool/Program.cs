@@ -17,10 +17,12 @@ namespace EmberNest.LevelTool
             "       EmberNest.LevelTool play FILE [--seed N] [--json] [--data-dir DIR] [--level N] [--free-specials] ACTION...\n" +
             "                                          play a level headless; actions: cell:R,C  angle:DEG  swap\n" +
             "                                          special:lightning|bomb|fire  wait:SECONDS\n" +
-            "       EmberNest.LevelTool bot PATH... [--runs N] [--seed S] [--json|--markdown] [--specials] [--jobs N]\n" +
-            "                                          let the level bot play each level N times (20) on all cores\n" +
-            "       EmberNest.LevelTool tune PATH... [--runs N] [--seed S] [--passes N] [--jobs N] [--write]\n" +
-            "                                          set shot limits so the bot's win rates follow the difficulty curve\n" +
+            "       EmberNest.LevelTool bot PATH... [--runs N] [--seed S|--seeds A,B,..] [--model expert|player|casual|random]\n" +
+            "                                          [--jitter DEG] [--noise S] [--random] [--models A,B,..] [--json|--markdown]\n" +
+            "                                          [--specials] [--jobs N]\n" +
+            "                                          let the level bot play each level N times (20) a seed on all cores\n" +
+            "       EmberNest.LevelTool tune PATH... [--runs N] [--seeds A,B,..] [--model NAME] [--passes N] [--jobs N] [--write]\n" +
+            "                                          set shot limits so the player model's win rates follow the difficulty curve\n" +
             "       EmberNest.LevelTool shapes PATH... [--json|--markdown]\n" +
             "                                          how much the levels look alike: silhouettes, copies, full rings, random cells";
 

@@ -37,5 +37,21 @@ internal static class ToolArgs
         return true;
     }
 
+    /// <summary>Reads a comma-separated list of seeds (whole numbers, each once) after the option at <paramref name="i"/>.</summary>
+    public static bool TrySeeds(string[] args, ref int i, out List<int> seeds, out string why)
+    {
+        seeds = new List<int>();
+        why = $"{args[i]} needs whole numbers separated by commas, e.g. 1,2,3";
+        if (i + 1 >= args.Length) return false;
+        foreach (var part in args[i + 1].Split(','))
+        {
+            if (!int.TryParse(part.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return false;
+            if (!seeds.Contains(n)) seeds.Add(n);
+        }
+        i++;
+        why = "";
+        return true;
+    }
+
     public const string noPaths = "no level file or folder given";
 }

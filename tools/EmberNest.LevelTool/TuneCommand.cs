@@ -1,10 +1,12 @@
 namespace EmberNest.LevelTool;
 
 /// <summary>
-/// Sets each level's shot limit so that the bot wins it about as often as the difficulty curve asks: first the bot
-/// plays with turns to spare to learn how many shots a win takes, then the limit that leaves the wanted share of
-/// those wins is tried, and nudged a turn or two at a time where the bot still wins too often or too seldom.
-/// Prints what it would set; <c>--write</c> writes the limits into the files (nothing else in them changes).
+/// Sets each level's shot limit so that a model of a person (the player model unless told) wins it about as often as
+/// the difficulty curve asks, measured over several seeds pooled, so that no limit rests on one seed's luck. First the
+/// model plays with turns to spare to learn how many shots its wins take; the limit that leaves the wanted share of
+/// those wins is tried; where the measured rate still misses, the limit moves by as many turns as the wins with turns
+/// to spare say the miss is worth (at least one). Prints what it would set, with the spread of the win rate between
+/// seeds; <c>--write</c> writes the limits into the files (nothing else in them changes).
 /// </summary>
 internal sealed class TuneCommand
 {
@@ -15,16 +17,26 @@ internal sealed class TuneCommand
     public static int PlentyOfTurns(int limit) => Math.Min(999, Math.Max(200, 2 * limit));
 
     /// <summary>How near the wanted win rate a measured one must come to be left alone.</summary>
-    public const double tolerance = 0.08;
+    public const double tolerance = 0.06;
 
     /// <summary>No limit below this: a player needs a few shots to find the way in, whatever the bot needs.</summary>
     public const int fewestTurns = 8;
 
+    /// <summary>
+    /// The fewest turns a level may have: <see cref="fewestTurns"/>, and more on a big board of four or five colours,
+    /// where every shot has more to sort (two turns more for every 30 balls past 60 on a five-colour board, one on a
+    /// four-colour one).
+    /// </summary>
+    public static int FloorOfTurns(int balls, int colours) =>
+        fewestTurns + (colours >= 4 ? Math.Max(0, balls - 60) * (colours - 3) / 30 : 0);
+
     private readonly List<string> _paths = new();
-    public int runs { get; private set; } = 40;
-    public int seed { get; private set; } = 1;
+    /// <summary>Games a level on each seed.</summary>
+    public int runs { get; private set; } = 60;
+    public IReadOnlyList<int> seeds { get; private set; } = new[] { 1, 2, 3 };
+    public BotModel model { get; private set; } = BotModel.player;
     public int jobs { get; private set; } = Environment.ProcessorCount;
-    public int passes { get; private set; } = 3;
+    public int passes { get; private set; } = 4;
     public bool write { get; private set; }
     public IReadOnlyList<string> paths => _paths;
 
@@ -43,10 +55,23 @@ internal sealed class TuneCommand
                 switch (a)
                 {
                     case "--runs": c.runs = n; break;
-                    case "--seed": c.seed = n; break;
+                    case "--seed": c.seeds = new[] { n }; break;
                     case "--jobs": c.jobs = n; break;
                     default: c.passes = Math.Max(0, n); break;
                 }
+                continue;
+            }
+            if (a == "--seeds")
+            {
+                if (!ToolArgs.TrySeeds(args, ref i, out var list, out why)) return false;
+                c.seeds = list;
+                continue;
+            }
+            if (a == "--model")
+            {
+                if (!BotCommand.TryModels(args, ref i, out var named, out why)) return false;
+                if (named.Count != 1) { why = "--model takes one model"; return false; }
+                c.model = named[0];
                 continue;
             }
             if (!ToolArgs.TryPath(a, c._paths, out why)) return false;
@@ -66,10 +91,13 @@ internal sealed class TuneCommand
         public required int number;
         public required int oldLimit;
         public required double target;
+        public required int floor;
         public int limit;
         public double measured = double.NaN;
+        public double spread;
         public readonly List<int> winShots = new();
         public int plentyWins;
+        public int plentyGames;
     }
 
     private TextWriter? _errors;
@@ -77,6 +105,7 @@ internal sealed class TuneCommand
     public int Run(IReadOnlyList<string> files, TextWriter output, TextWriter errors)
     {
         _errors = errors;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var levels = new List<Level>();
         foreach (var file in files)
         {
@@ -92,13 +121,19 @@ internal sealed class TuneCommand
                 return 1;
             }
             var number = PlayCommand.LevelOfFile(file);
-            levels.Add(new Level { file = file, number = number, oldLimit = summary.Turns ?? 0, target = DifficultyCurve.TargetWinRate(number) });
+            var colours = summary.Colours.Split('+')[0].Split(',').Count(c => c.Length > 0 && c != "-");
+            levels.Add(new Level
+            {
+                file = file, number = number, oldLimit = summary.Turns ?? 0, target = DifficultyCurve.TargetWinRate(number),
+                floor = FloorOfTurns(summary.Balls, colours),
+            });
         }
 
-        // How many shots the bot's wins take when it has all the turns it wants.
-        var answers = Play(levels, l => PlentyOfTurns(l.oldLimit));
-        foreach (var (level, a) in answers)
+        // How many shots the model's wins take when it has all the turns it wants, all seeds pooled. These games are
+        // the long ones and give only the first guess, which the measured passes correct: a third of the runs do.
+        foreach (var (level, a, _) in Play(levels, l => PlentyOfTurns(l.oldLimit), ProbeRuns(runs)))
         {
+            level.plentyGames++;
             if (a.result != "win") continue;
             level.plentyWins++;
             level.winShots.Add(a.shots);
@@ -106,62 +141,84 @@ internal sealed class TuneCommand
         foreach (var level in levels)
         {
             level.winShots.Sort();
-            // The first levels teach; they keep the turns they were written with.
-            if (level.number <= DifficultyCurve.teachingLevels)
-            {
-                level.limit = level.oldLimit;
-                continue;
-            }
-            var needed = (int)Math.Ceiling(level.target * runs);
             level.limit = level.winShots.Count == 0 ? PlentyOfTurns(level.oldLimit)
-                : Math.Max(fewestTurns, level.winShots[Math.Clamp(needed, 1, level.winShots.Count) - 1]);
+                : Math.Max(level.floor, ShotsForShare(level, level.target));
         }
 
         for (var pass = 0; pass < passes; pass++)
         {
-            var open = levels.Where(l => double.IsNaN(l.measured) || (Math.Abs(l.measured - l.target) > tolerance &&
-                !(l.measured > l.target && l.limit <= fewestTurns))).ToList();
+            var open = levels.Where(l => double.IsNaN(l.measured)).ToList();
             if (open.Count == 0) break;
             var results = Play(open, l => l.limit);
             foreach (var level in open)
             {
                 var mine = results.Where(r => r.level == level).ToList();
                 level.measured = (double)mine.Count(r => r.answer.result == "win") / mine.Count;
-                var off = level.measured - level.target;
-                if (Math.Abs(off) <= tolerance || pass == passes - 1 || level.number <= DifficultyCurve.teachingLevels) continue;
-                var step = Math.Abs(off) > 0.3 ? 3 : Math.Abs(off) > 0.15 ? 2 : 1;
-                var limit = Math.Max(fewestTurns, level.limit + (off < 0 ? step : -step));
+                var bySeed = mine.GroupBy(r => r.seedIndex).Select(g => (double)g.Count(r => r.answer.result == "win") / g.Count()).ToList();
+                level.spread = bySeed.Max() - bySeed.Min();
+                if (Settled(level) || pass == passes - 1) continue;
+                // The miss in turns, as the wins with turns to spare tell it: the shots of the wanted share of them
+                // against the shots of the share measured now.
+                var shift = ShotsForShare(level, level.target) - ShotsForShare(level, level.measured);
+                if (shift == 0) shift = level.measured < level.target ? 1 : -1;
+                var limit = Math.Max(level.floor, level.limit + shift);
                 if (limit == level.limit) continue;
                 level.limit = limit;
                 level.measured = double.NaN;
             }
-            errors.WriteLine($"tune: pass {pass + 1}: {open.Count} levels measured");
+            errors.WriteLine($"tune: pass {pass + 1}: {open.Count} levels measured, {levels.Count(l => double.IsNaN(l.measured))} to measure again");
         }
 
         foreach (var level in levels)
         {
             output.WriteLine(FormattableString.Invariant(
-                $"{level.number,4} target={level.target * 100,3:F0}% limit {level.oldLimit,3} -> {level.limit,3}  measured={(double.IsNaN(level.measured) ? "-" : $"{level.measured * 100:F0}%"),4}  plenty-wins={level.plentyWins}/{runs} shots p10/50/90={Quantile(level.winShots, 0.1)}/{Quantile(level.winShots, 0.5)}/{Quantile(level.winShots, 0.9)}"));
+                $"{level.number,4} target={level.target * 100,3:F0}% limit {level.oldLimit,3} -> {level.limit,3} (floor {level.floor})  measured={(double.IsNaN(level.measured) ? "-" : $"{level.measured * 100:F0}%"),4} spread={level.spread * 100:F0}  plenty-wins={level.plentyWins}/{level.plentyGames} shots p10/50/90={Quantile(level.winShots, 0.1)}/{Quantile(level.winShots, 0.5)}/{Quantile(level.winShots, 0.9)}{(Settled(level) ? "" : "  unsettled")}"));
             if (write && level.limit != level.oldLimit && LevelToolCommands.TryRead(level.file, out var text, out _))
                 File.WriteAllText(level.file, BotCommand.WithLimit(text, level.limit));
         }
+        errors.WriteLine(FormattableString.Invariant(
+            $"tune: {levels.Count} levels, model {model.name}, seeds {string.Join(",", seeds)}, {runs} runs a seed, in {clock.Elapsed.TotalSeconds:F0} s on {jobs} workers"));
         return 0;
+    }
+
+    /// <summary>
+    /// Measured near enough the curve, above the level's floor of the curve, or as easy as its floor of turns allows.
+    /// </summary>
+    private static bool Settled(Level level)
+    {
+        if (double.IsNaN(level.measured)) return false;
+        if (level.measured < DifficultyCurve.Floor(level.number)) return false;
+        if (Math.Abs(level.measured - level.target) <= tolerance) return true;
+        return level.measured > level.target && level.limit <= level.floor;
+    }
+
+    /// <summary>The fewest shots that left the given share of all the games with turns to spare won.</summary>
+    private static int ShotsForShare(Level level, double share)
+    {
+        if (level.winShots.Count == 0) return PlentyOfTurns(level.oldLimit);
+        var needed = (int)Math.Ceiling(share * level.plentyGames);
+        return level.winShots[Math.Clamp(needed, 1, level.winShots.Count) - 1];
     }
 
     private static int Quantile(List<int> sorted, double q) =>
         sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
 
-    private List<(Level level, BotAnswer answer)> Play(List<Level> levels, Func<Level, int> limit)
+    /// <summary>Games a seed of the first guess with turns to spare: a third of the measured runs, at least ten.</summary>
+    public static int ProbeRuns(int runs) => Math.Min(runs, Math.Max(10, runs / 3));
+
+    private List<(Level level, BotAnswer answer, int seedIndex)> Play(List<Level> levels, Func<Level, int> limit, int? gamesASeed = null)
     {
+        var count = gamesASeed ?? runs;
         var work = new List<BotJob>();
-        var owner = new List<Level>();
+        var owner = new List<(Level level, int seedIndex)>();
         foreach (var level in levels)
-            for (var run = 0; run < runs; run++)
-            {
-                work.Add(new BotJob(work.Count, level.file, level.number, BotCommand.GameSeed(seed, level.number, run), false, limit(level)));
-                owner.Add(level);
-            }
+            for (var s = 0; s < seeds.Count; s++)
+                for (var run = 0; run < count; run++)
+                {
+                    work.Add(new BotJob(work.Count, level.file, level.number, BotCommand.GameSeed(seeds[s], level.number, run), false, limit(level), model));
+                    owner.Add((level, s));
+                }
         var answers = BotCommand.PlayAll(work, jobs, line => _errors?.WriteLine($"tune: {line}"));
-        return answers.Select((a, i) => (owner[i], a)).ToList();
+        return answers.Select((a, i) => (owner[i].level, a, owner[i].seedIndex)).ToList();
     }
 }
