@@ -717,7 +717,7 @@ def draw(level, taken):
         b.cells = {k: v for k, v in b.cells.items() if (2 <= k[0] <= 12 if round_ else k[0] <= 13)}
         b.prune()
         if not round_:
-            more_dragons(b, rng, 3 if (level - 1) // 10 < 5 else 4)
+            more_dragons(b, rng, (3 if (level - 1) // 10 < 5 else 4) + EXTRA.get(level, 0))
         dragons = sum(1 for v in b.cells.values() if v in "78")
         n = len(b.cells)
         if dragons < 1 or not ((32 if round_ else 40) <= n <= 120):
@@ -785,6 +785,7 @@ def read_sil(path):
 
 
 SKIP = {}  # level -> first seed to try, for drawings that played badly
+EXTRA = {}  # level -> further dragons to tuck in, for boards the player model won too quickly
 
 
 def main():
@@ -793,8 +794,10 @@ def main():
     if skip_path.exists():
         for line in skip_path.read_text().splitlines():
             if line.strip() and not line.startswith("#"):
-                k, v = line.split("\t")[:2]
-                SKIP[int(k)] = int(v)
+                parts = line.split("\t")
+                SKIP[int(parts[0])] = int(parts[1])
+                if len(parts) > 2:
+                    EXTRA[int(parts[0])] = int(parts[2])
     first, last = (int(sys.argv[2]), int(sys.argv[3])) if len(sys.argv) > 3 else (11, 150)
     ideas_path = folder / "ideas.tsv"
     ideas = {}
