@@ -11,7 +11,11 @@ already drawn (Jaccard 0.85 or more, also mirrored), the next seed is tried. Eve
 The shot limit written here is a first guess; `tune` sets the real one. The idea of each level goes to
 ideas.tsv beside the levels.
 
-usage: make_levels.py LEVEL_FOLDER [FIRST LAST]
+usage: make_levels.py LEVEL_FOLDER [FIRST LAST | --only N,N,...]
+
+redraw.tsv beside this script lists levels drawn again after the bot played them: the first seed to try (a
+drawing that played badly is passed over) and, optionally, how many more dragons (classic) or how much thicker a
+heart round the big dragon (round) a board the player won too quickly gets.
 """
 import math
 import random
@@ -659,7 +663,7 @@ def colours_for(level, pos):
 def patch_for(level, pos):
     base = 3.8 - 0.08 * ((level - 1) // 10)
     if pos in (4, 7):
-        base += 1.2
+        base += 0.6
     if pos in (3, 6, 9):
         base -= 0.5
     return max(2.4, base)
@@ -669,7 +673,7 @@ def half_min_for(level, pos):
     """Supports get thicker as the game goes on, so that a drop takes more than one burst."""
     band = (level - 1) // 10
     if pos in (4, 7):
-        return 0.6
+        return min(1.1, 0.6 + 0.05 * band)
     return min(1.3, 0.75 + 0.05 * band)
 
 
@@ -711,6 +715,8 @@ def draw(level, taken):
         b = Board(15 if round_ else 16, round_)
         HALF_MIN[0] = min(0.7, half_min_for(level, pos)) if round_ else half_min_for(level, pos)
         fn(b, rng, pos in (3, 6, 9))
+        if round_ and EXTRA.get(level, 0):  # a thicker heart: more to clear before the dragon hangs free
+            b.paint(disc(0, 0, 1.3 + 0.55 * EXTRA[level]))
         if round_:
             b.cells[(7, 5)] = "8"
         # keep shapes off the bottom of a classic board and within the ring's reach on a round one
@@ -742,8 +748,8 @@ def more_dragons(b, rng, want):
     """Tucks further dragons into the thick of the board, far from the ones the idea placed."""
     while sum(1 for v in b.cells.values() if v == "7") < want:
         have = [k for k, v in b.cells.items() if v == "7"]
-        deep = [k for k, v in b.cells.items() if v == "C" and k[0] >= 3
-                and sum(1 for n in neighbours(*k) if n in b.cells) >= 5
+        deep = [k for k, v in b.cells.items() if v == "C" and k[0] >= 2
+                and sum(1 for n in neighbours(*k) if n in b.cells) >= 4
                 and not any(b.cells.get(n) == "9" for n in neighbours(*k))]
         if not deep:
             return
@@ -798,7 +804,12 @@ def main():
                 SKIP[int(parts[0])] = int(parts[1])
                 if len(parts) > 2:
                     EXTRA[int(parts[0])] = int(parts[2])
-    first, last = (int(sys.argv[2]), int(sys.argv[3])) if len(sys.argv) > 3 else (11, 150)
+    only = None
+    if len(sys.argv) > 3 and sys.argv[2] == "--only":
+        only = {int(n) for n in sys.argv[3].split(",")}
+        first, last = min(only), max(only)
+    else:
+        first, last = (int(sys.argv[2]), int(sys.argv[3])) if len(sys.argv) > 3 else (11, 150)
     ideas_path = folder / "ideas.tsv"
     ideas = {}
     if ideas_path.exists():
@@ -807,9 +818,10 @@ def main():
                 k, v = line.split("\t", 1)
                 if k.isdigit():
                     ideas[int(k)] = v
+    wanted = only if only is not None else set(range(first, last + 1))
     taken = [read_sil(folder / f"{n}.txt") for n in range(1, 151)
-             if not (first <= n <= last) and (folder / f"{n}.txt").exists()]
-    for level in range(first, last + 1):
+             if n not in wanted and (folder / f"{n}.txt").exists()]
+    for level in sorted(wanted):
         b, name = draw(level, taken)
         (folder / f"{level}.txt").write_text(b.text(first_limit(b)))
         ideas[level] = name
