@@ -68,7 +68,7 @@ internal sealed class BotTable
 
         var mains = byLevel.Select(g => g.First(r => r.model == main)).ToList();
         output.WriteLine();
-        output.WriteLine($"| levels | {winCols} | {main} lowest | {main} highest | {main} largest spread | {main} stars 1/2/3 | {main} mean shots of a win | more turns left, no fewer stars | round levels |");
+        output.WriteLine($"| levels | {winCols} | {main} lowest | {main} highest | {main} largest spread | {main} stars 1/2/3 | {main} mean shots of a win | more turns left, no fewer stars (levels; undecided ones count as kept) | round levels |");
         output.WriteLine($"|---|{string.Concat(_models.Select(_ => "---:|"))}---:|---:|---:|---|---:|---:|---:|");
         foreach (var band in Bands(mains))
         {
