@@ -6,7 +6,13 @@ namespace EmberNest.Game.Tests;
 /// <summary>Every shot on a round level ends — it lands, bursts or falls — and the gun fires again.</summary>
 public class RoundLevelShotSweepTests
 {
-    private static string Level(int level) => File.ReadAllText(Path.Combine(TestGame.ContentRoot, "Levels", $"{level}.txt"));
+    private static string Level(int level) => level == 0 ? FullRing : File.ReadAllText(Path.Combine(TestGame.ContentRoot, "Levels", $"{level}.txt"));
+
+    /// <summary>A full five-colour ring with colourless and random balls, too thick for a dozen random shots to free the dragon.</summary>
+    private const string FullRing =
+        "MODE 1\nLIMIT 19\n0\n0\n0 0 0 6 5 5 5 5 5\n0 0 4 2 2 3 3 3 1\n0 0 4 2 2 2 2 9 3 1\n0 4 2 2 6 5 5 3 3 1\n" +
+        "0 4 2 1 4 4 5 1 3 4 1\n4 1 9 4 3 8 1 6 4 4 6\n0 4 1 1 3 3 2 2 4 4 1\n0 3 1 5 6 2 2 4 4 2\n0 0 3 1 5 5 5 9 5 2\n" +
+        "0 0 3 1 5 5 5 5 2\n0 0 0 6 3 3 2 2 2\n";
 
     /// <summary>One shot; null when it ended and cost its turn, else what went wrong.</summary>
     private static string? Shoot(PlaySession session, float angle)
@@ -17,7 +23,8 @@ public class RoundLevelShotSweepTests
         return session.Status().turnsLeft == turns - 1 ? null : $"{angle}°: no shot was fired";
     }
 
-    public static TheoryData<int> RoundLevels => new() { 6, 11 };
+    /// <summary>The first shipped round level, and (0) a thick full ring.</summary>
+    public static TheoryData<int> RoundLevels => new() { 6, 0 };
 
     [Theory]
     [MemberData(nameof(RoundLevels))]
