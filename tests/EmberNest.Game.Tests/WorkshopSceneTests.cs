@@ -407,9 +407,14 @@ public sealed class WorkshopSceneTests : IDisposable
         Assert.True(page.confirm!.activeSelf);
         Tap("No");
         Assert.Equal(2, Directory.GetFiles(levelsFolder, "*.txt").Length);
+        var named = page.selectedEntry!;
         Tap(page.deleteButton!);
+        // While the question stands, a step of the pick (the keys, the pad) leaves it on the level it names.
+        page.StepSelection(ReferenceEquals(page.entries[0], named) ? 1 : -1);
+        Assert.Equal(named, page.selectedEntry);
         Tap("Yes");
-        Assert.Single(page.entries);
+        var left = Assert.Single(page.entries);
+        Assert.NotEqual(named.name, left.name);
         Assert.Single(Directory.GetFiles(levelsFolder, "*.txt"));
     }
 

@@ -84,6 +84,8 @@ internal sealed class DesktopInput : IDisposable
                 {
                     _wasDown = Raylib.IsMouseButtonDown(MouseButton.Left);
                     if (pressed) _swallowRelease = true;
+                    // A release while the pause stands is the swallowed one: the next click is the player's.
+                    else if (_polledRelease) _swallowRelease = false;
                 }
                 return;
             }

@@ -67,8 +67,12 @@ internal sealed class DesktopKeys
     public static IEnumerable<GamepadButton> padButtons => table.Where(e => e.pad != GamepadButton.Unknown).Select(e => e.pad).Distinct();
 
     /// <summary>Whether a frame's presses ask for the pause (P, or the pad's Start): the pause is the window's own.</summary>
-    public static bool AsksPause(KeyFrame frame) =>
-        table.Any(e => e.act == Act.Pause && (frame.pressed.Contains(e.key) || frame.padPressed.Contains(e.pad)));
+    public static bool AsksPause(KeyFrame frame)
+    {
+        foreach (var e in table)
+            if (e.act == Act.Pause && (frame.pressed.Contains(e.key) || frame.padPressed.Contains(e.pad))) return true;
+        return false;
+    }
 
     private readonly ActionFrame _actions = new();
 

@@ -14,6 +14,17 @@ internal sealed class KeyFrame
 
     /// <summary>Keys the system repeated this frame while held (a page key scrolls on).</summary>
     public readonly HashSet<KeyboardKey> repeated = new();
+
+    /// <summary>The keys pressed this frame, then those repeated: the keys that step something held on.</summary>
+    public List<KeyboardKey> PressedOrRepeated()
+    {
+        _pressedOrRepeated.Clear();
+        _pressedOrRepeated.AddRange(pressed);
+        _pressedOrRepeated.AddRange(repeated);
+        return _pressedOrRepeated;
+    }
+
+    private readonly List<KeyboardKey> _pressedOrRepeated = new();
     public float wheel;
 
     /// <summary>F11 and Alt+Enter presses this frame: the window's full-screen switch, never a key of the game.</summary>
@@ -120,7 +131,8 @@ internal sealed class KeyFrame
             {
                 if (e.kind == WindowEvents.Kind.Wheel) wheel += e.at.Y;
                 if (e.kind != WindowEvents.Kind.Key) continue;
-                if (e.action == WindowEvents.repeat) repeated.Add((KeyboardKey)e.code);
+                if (e.action == WindowEvents.repeat && !IsFullscreenKey((KeyboardKey)e.code, (e.mods & WindowEvents.modAlt) != 0))
+                    repeated.Add((KeyboardKey)e.code);
                 if (e.action != WindowEvents.press) continue;
                 if ((e.mods & WindowEvents.modShift) != 0) _shiftWithPress = true;
                 if ((e.mods & WindowEvents.modControl) != 0) _ctrlWithPress = true;
@@ -132,7 +144,7 @@ internal sealed class KeyFrame
             var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) Pressed((KeyboardKey)key, alt);
             foreach (var key in watched)
-                if (Raylib.IsKeyPressedRepeat(key)) repeated.Add(key);
+                if (Raylib.IsKeyPressedRepeat(key) && !IsFullscreenKey(key, alt)) repeated.Add(key);
             wheel = Raylib.GetMouseWheelMove();
         }
         foreach (var key in watched)

@@ -31,7 +31,7 @@ internal static class WorkshopKeys
         while (Raylib.GetCharPressed() != 0) { }
 
         var ctrl = frame.ctrl;
-        foreach (var key in frame.pressed.Concat(frame.repeated))
+        foreach (var key in frame.PressedOrRepeated())
         {
             if (ctrl)
             {
@@ -46,7 +46,7 @@ internal static class WorkshopKeys
                 case KeyboardKey.Right: wc.MoveCursor(0, 1); break;
                 case KeyboardKey.Up: wc.MoveCursor(-1, 0); break;
                 case KeyboardKey.Down: wc.MoveCursor(1, 0); break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space when !frame.alt: wc.PaintAtCursor(); break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space: wc.PaintAtCursor(); break;
                 case KeyboardKey.F when frame.IsPressed(key): wc.FillRow(wc.cursor.r); break;
                 case KeyboardKey.M when frame.IsPressed(key): wc.Mirror(); break;
                 case KeyboardKey.PageDown: wc.Scroll(1); break;
@@ -77,13 +77,13 @@ internal static class WorkshopKeys
         if (page.renameBuffer is not null)
         {
             for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) page.Type(char.ConvertFromUtf32(ch));
-            foreach (var key in frame.pressed.Concat(frame.repeated))
+            foreach (var key in frame.PressedOrRepeated())
                 if (key == KeyboardKey.Backspace) page.Backspace();
                 else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter && frame.IsPressed(key)) page.ConfirmRename();
                 else if (key == KeyboardKey.Escape && frame.IsPressed(key)) page.CancelRename();
             return true;
         }
-        foreach (var key in frame.pressed.Concat(frame.repeated))
+        foreach (var key in frame.PressedOrRepeated())
             if (key == KeyboardKey.Up) page.StepSelection(-1);
             else if (key == KeyboardKey.Down) page.StepSelection(1);
         foreach (var b in frame.padPressed)

@@ -94,7 +94,8 @@ public sealed class MyLevelsPage : Component
     /// <summary>Moves the pick up or down the list (the keys and the pad).</summary>
     public void StepSelection(int step)
     {
-        if (entries.Count == 0) return;
+        // While "Delete …?" is asked the pick stays on the level it names.
+        if (entries.Count == 0 || confirm is { activeSelf: true }) return;
         selected = Math.Clamp(selected + step, 0, entries.Count - 1);
         page = selected / rowsPerPage;
         Draw();
