@@ -54,4 +54,7 @@ public sealed class RunningGame
 
     /// <summary>How the last workshop play ended (<see cref="Workshop.WorkshopPlay.lastResult"/>).</summary>
     public int? workshopResult;
+
+    /// <summary>Which of the player's own levels is played from the workshop (<see cref="Workshop.WorkshopPlay.myLevel"/>).</summary>
+    public string? workshopMyLevel;
 }

@@ -330,7 +330,9 @@ public sealed class WorkshopSceneTests : IDisposable
             Assert.StartsWith("LIMIT 12\n2 7 2 0", WorkshopPlay.text);
             // The game scene says how the play ended and hands back (once its clouds have opened).
             _host.RunSeconds(2);
-            WorkshopPlay.lastResult = stars;
+            WorkshopPlay.RecordWin(stars);
+            // Kept the moment the level is won, before the hand-back: a quit now loses nothing.
+            Assert.Equal(2, _host.store.GetInt(WorkshopPlay.StarsKey("b"), 0));
             _host.LoadScene(WorkshopScene.index);
             _host.RunSeconds(1.5);
             page = wc.myLevels!;
@@ -338,7 +340,7 @@ public sealed class WorkshopSceneTests : IDisposable
             Assert.Equal("b", page.selectedEntry!.name);
         }
         // The best of the two plays, under the level's own key; the level being made is as it was.
-        Assert.Equal(2, _host.store.GetInt(MyLevelsPage.StarsKey("b"), 0));
+        Assert.Equal(2, _host.store.GetInt(WorkshopPlay.StarsKey("b"), 0));
         Assert.Equal("best 2 of 3 stars, ready to play", page.rowInfo[1].text);
         Assert.Equal("ready to play", page.rowInfo[0].text);
         Assert.Equal(draftBefore, wc.draft.ToText());

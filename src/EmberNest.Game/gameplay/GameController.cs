@@ -471,7 +471,7 @@ public sealed class GameController : SoleComponent<GameController>
             _winRecorded = true;
             wonHighestOpen = false;
             MapController.UNLOCK_NEW_LV = false;
-            Workshop.WorkshopPlay.lastResult = Math.Max(Workshop.WorkshopPlay.lastResult ?? 0, Math.Max(stars, 1));
+            Workshop.WorkshopPlay.RecordWin(Math.Max(stars, 1));
             return;
         }
         if (_winRecorded)

@@ -14,7 +14,6 @@ public sealed class MyLevelsPage : Component
     public const int rowsPerPage = 8;
 
     /// <summary>The stored key of a level's best stars: the player's own levels keep theirs apart from the main levels'.</summary>
-    public static string StarsKey(string name) => "workshop.stars." + name;
 
     public WorkshopController? controller;
     public GameObject? root;
@@ -168,7 +167,8 @@ public sealed class MyLevelsPage : Component
         {
             levels.Delete(entry.name);
             // A new level of the same name starts without the old one's stars.
-            PlayerPrefs.SetInt(StarsKey(entry.name), 0);
+            PlayerPrefs.SetInt(WorkshopPlay.StarsKey(entry.name), 0);
+            PlayerPrefs.Save();
             if (WorkshopSession.current.name == entry.name) WorkshopSession.current.name = null;
             Reload();
             Say($"Deleted \"{entry.name}\"");
@@ -217,11 +217,13 @@ public sealed class MyLevelsPage : Component
         {
             var renamed = levels.Rename(entry.name, wanted);
             // Its stars go with it.
-            var stars = PlayerPrefs.GetInt(StarsKey(entry.name), 0);
+            var stars = PlayerPrefs.GetInt(WorkshopPlay.StarsKey(entry.name), 0);
             if (stars > 0)
             {
-                PlayerPrefs.SetInt(StarsKey(renamed.name), stars);
-                PlayerPrefs.SetInt(StarsKey(entry.name), 0);
+                PlayerPrefs.SetInt(WorkshopPlay.StarsKey(renamed.name), stars);
+                PlayerPrefs.SetInt(WorkshopPlay.StarsKey(entry.name), 0);
+                // Stored with the file's new name, as the rename itself is.
+                PlayerPrefs.Save();
             }
             if (WorkshopSession.current.name == entry.name) WorkshopSession.current.name = renamed.name;
             Reload();
@@ -279,7 +281,7 @@ public sealed class MyLevelsPage : Component
             if (!has) continue;
             var e = entries[i];
             rowNames[row].text = e.name;
-            var stars = PlayerPrefs.GetInt(StarsKey(e.name), 0);
+            var stars = PlayerPrefs.GetInt(WorkshopPlay.StarsKey(e.name), 0);
             rowInfo[row].text = e.playable ? (stars > 0 ? $"best {stars} of 3 stars, ready to play" : "ready to play") : "broken: " + e.problem;
             rowInfo[row].color = e.playable ? WorkshopController.playableColour : WorkshopController.refusedColour;
             rowBacks[row].color = i == selected ? pickedColour : rowColour;

@@ -97,14 +97,9 @@ public sealed class WorkshopController : Component
         draft.changed += Refresh;
         if (problem is not null) Say(problem);
         Refresh();
-        if (_session.playingMyLevel is { } played)
+        if (_session.playingMyLevel is not null)
         {
-            // The stars of the player's own level are kept under its own key, apart from the main levels' progress.
-            if (WorkshopPlay.lastResult is > 0 and var stars && stars > PlayerPrefs.GetInt(MyLevelsPage.StarsKey(played), 0))
-            {
-                PlayerPrefs.SetInt(MyLevelsPage.StarsKey(played), stars);
-                PlayerPrefs.Save();
-            }
+            // Its stars were kept the moment the level was won (WorkshopPlay.RecordWin).
             _session.playingMyLevel = null;
             myLevels?.Show();
         }
@@ -122,6 +117,7 @@ public sealed class WorkshopController : Component
         if (WorkshopPlay.text is { } played)
         {
             WorkshopPlay.text = null;
+            WorkshopPlay.myLevel = null;
             // Back from one of My levels: the level being made is as it was left. Back from playing the draft: the
             // draft as it went, with its undo steps.
             if (session.playingMyLevel is not null && session.draft is { } before) return before;
@@ -390,7 +386,7 @@ public sealed class WorkshopController : Component
     {
         _session.draft = draft;
         SoundManager.Instance?.audioBackground?.Stop();
-        WorkshopPlay.Play(text);
+        WorkshopPlay.Play(text, ownLevel: _session.playingMyLevel);
     }
 
     public void Rate()
