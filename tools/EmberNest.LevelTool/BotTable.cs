@@ -48,7 +48,7 @@ internal sealed class BotTable
             "aims with the guide and the ghost ball, so lands in the cell meant when the opening is wide and misses one-degree gaps now " +
             "and then; 1.5° of normal aim error already halves the expert's win rate, so the player's error is smaller (" +
             FormattableString.Invariant($"{BotModel.player.jitter:0.##}°") + "), but it judges worse, overlooks shots off a wall and " +
-            "thinks of the swap on only some turns. The casual model plays lightly, as the issue's casual player: a 2° error, a " +
+            "thinks of the swap on only some turns. The casual model plays lightly, as someone trying a level in passing: a 2° error, a " +
             "judgement more often off, few bank shots and swaps. Limits are tuned for the player; casual is the check from below.");
         output.WriteLine();
         var winCols = string.Join(" | ", _models.Select(m => $"{m.name} win"));

@@ -25,7 +25,7 @@ internal static class DifficultyCurve
     /// <summary>The first levels, which teach one thing each: a careless player can lose them, a player hardly does.</summary>
     public const int teachingLevels = 5;
 
-    /// <summary>The lowest rate a level may measure and still be settled (the floors of the first levels, 12 % for the rest).</summary>
+    /// <summary>The lowest rate a level may measure and still be settled (the floors of the first levels, 12 % for the rest).</summary>
     public static double Floor(int level) => level <= teachingLevels ? firstFiveFloor : level <= 10 ? firstTenFloor : 0.12;
 
     public static double BandMean(int band) =>
