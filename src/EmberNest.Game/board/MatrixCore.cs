@@ -400,11 +400,11 @@ public sealed class MatrixCore : SoleComponent<MatrixCore>
     {
         if (box.ballAttached is not null) return false;
         if (!isRound && box.locationIndex.x == 0) return true;
-        if (isRound && Ball.CrossesBorder(box.transform.position)) return false;
         _neighbourScratch.Clear();
         NeighboursOf(box, _neighbourScratch);
         foreach (var n in _neighbourScratch)
-            if (n.ballAttached is not null) return true;
+            // The wall test asks the physics, so only a cell that would otherwise take the ball pays for it.
+            if (n.ballAttached is not null) return !(isRound && Ball.CrossesBorder(box.transform.position));
         return false;
     }
 

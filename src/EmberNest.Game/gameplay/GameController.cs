@@ -476,7 +476,8 @@ public sealed class GameController : SoleComponent<GameController>
         }
         if (_winRecorded)
         {
-            if (recordWonLevel(level, stars)) MapController.UNLOCK_NEW_LV = true;
+            // The first record opened the next level; a later one can only raise the stars.
+            recordWonLevel(level, stars);
             return;
         }
         _winRecorded = true;
