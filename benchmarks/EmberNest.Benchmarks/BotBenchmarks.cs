@@ -27,5 +27,5 @@ public class BotBenchmarks
 
     /// <summary>A new game each time, on its own seed, so that the figure is the mean over games of that level.</summary>
     [Benchmark]
-    public int PlayOneGame() => new LevelBot(BotCommand.GameSeed(1, level, _seed++), specials: false).Play(_text, level, out _).shots;
+    public int PlayOneGame() => new LevelBot(LevelBot.GameSeed(1, level, _seed++), specials: false).Play(_text, level, out _).shots;
 }

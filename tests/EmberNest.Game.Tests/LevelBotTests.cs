@@ -18,7 +18,7 @@ public class LevelBotTests
     {
         for (var run = 0; run < 3; run++)
         {
-            var game = new LevelBot(BotCommand.GameSeed(1, level, run), specials: false).Play(Shipped(level), level, out var problem);
+            var game = new LevelBot(LevelBot.GameSeed(1, level, run), specials: false).Play(Shipped(level), level, out var problem);
             Assert.Null(problem);
             Assert.True(game.won, $"level {level} run {run}: {game}");
             Assert.InRange(game.stars, 1, 3);

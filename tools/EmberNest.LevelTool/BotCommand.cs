@@ -147,9 +147,6 @@ internal sealed class BotCommand
         return true;
     }
 
-    /// <summary>The seed of one game (<see cref="LevelBot.GameSeed"/>).</summary>
-    public static int GameSeed(int seed, int level, int run) => LevelBot.GameSeed(seed, level, run);
-
     public int Run(IReadOnlyList<string> files, TextWriter output, TextWriter errors)
     {
         var levels = new List<(string file, int level, LevelSummary summary, string text)>();
@@ -179,7 +176,7 @@ internal sealed class BotCommand
                 for (var s = 0; s < seeds.Count; s++)
                     for (var run = 0; run < runs; run++)
                     {
-                        work.Add(new BotJob(work.Count, file, level, GameSeed(seeds[s], level, run), specials, null, model));
+                        work.Add(new BotJob(work.Count, file, level, LevelBot.GameSeed(seeds[s], level, run), specials, null, model));
                         owner.Add((file, model, s));
                     }
 

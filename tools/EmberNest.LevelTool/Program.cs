@@ -67,20 +67,7 @@ namespace EmberNest.LevelTool
                     return ExitUsage;
                 }
 
-                var files = new List<string>();
-                foreach (string path in bot!.paths)
-                {
-                    if (Directory.Exists(path))
-                    {
-                        files.AddRange(LevelFilesIn(path));
-                    }
-                    else
-                    {
-                        files.Add(path);
-                    }
-                }
-
-                return bot.Run(files, output, errors);
+                return bot!.Run(LevelFilesOf(bot.paths), output, errors);
             }
 
             if (args.Length >= 1 && args[0] == "tune")

@@ -14,7 +14,6 @@ internal sealed class TuneCommand
     /// Turns enough for any level: what the bot needs when nothing presses it, up to twice the level's own limit or
     /// 200 (a level the bot cannot win in that many is too hard whatever its limit).
     /// </summary>
-    public static int PlentyOfTurns(int limit) => Math.Min(999, Math.Max(200, 2 * limit));
 
     /// <summary>How near the wanted win rate a measured one must come to be left alone.</summary>
     public const double tolerance = 0.06;
@@ -131,7 +130,7 @@ internal sealed class TuneCommand
 
         // How many shots the model's wins take when it has all the turns it wants, all seeds pooled. These games are
         // the long ones and give only the first guess, which the measured passes correct: a third of the runs do.
-        foreach (var (level, a, _) in Play(levels, l => PlentyOfTurns(l.oldLimit), ProbeRuns(runs)))
+        foreach (var (level, a, _) in Play(levels, l => Game.Workshop.LevelRating.PlentyOfTurns(l.oldLimit), Game.Workshop.LevelRating.ProbeRuns(runs)))
         {
             level.plentyGames++;
             if (a.result != "win") continue;
@@ -141,7 +140,7 @@ internal sealed class TuneCommand
         foreach (var level in levels)
         {
             level.winShots.Sort();
-            level.limit = level.winShots.Count == 0 ? PlentyOfTurns(level.oldLimit)
+            level.limit = level.winShots.Count == 0 ? Game.Workshop.LevelRating.PlentyOfTurns(level.oldLimit)
                 : Math.Max(level.floor, ShotsForShare(level, level.target));
         }
 
@@ -193,18 +192,12 @@ internal sealed class TuneCommand
     }
 
     /// <summary>The fewest shots that left the given share of all the games with turns to spare won.</summary>
-    private static int ShotsForShare(Level level, double share)
-    {
-        if (level.winShots.Count == 0) return PlentyOfTurns(level.oldLimit);
-        var needed = (int)Math.Ceiling(share * level.plentyGames);
-        return level.winShots[Math.Clamp(needed, 1, level.winShots.Count) - 1];
-    }
+    private static int ShotsForShare(Level level, double share) =>
+        Game.Workshop.LevelRating.SuggestLimit(level.winShots, level.plentyGames, share, level.oldLimit);
 
     private static int Quantile(List<int> sorted, double q) =>
         sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
 
-    /// <summary>Games a seed of the first guess with turns to spare: a third of the measured runs, at least ten.</summary>
-    public static int ProbeRuns(int runs) => Math.Min(runs, Math.Max(10, runs / 3));
 
     private List<(Level level, BotAnswer answer, int seedIndex)> Play(List<Level> levels, Func<Level, int> limit, int? gamesASeed = null)
     {
@@ -215,7 +208,7 @@ internal sealed class TuneCommand
             for (var s = 0; s < seeds.Count; s++)
                 for (var run = 0; run < count; run++)
                 {
-                    work.Add(new BotJob(work.Count, level.file, level.number, BotCommand.GameSeed(seeds[s], level.number, run), false, limit(level), model));
+                    work.Add(new BotJob(work.Count, level.file, level.number, LevelBot.GameSeed(seeds[s], level.number, run), false, limit(level), model));
                     owner.Add((level, s));
                 }
         var answers = BotCommand.PlayAll(work, jobs, line => _errors?.WriteLine($"tune: {line}"));
