@@ -25,12 +25,6 @@ public static class LevelCheck
         if (LevelPlayability.Problem(grid, round, limit) is { } never) reasons.Add(never);
         var warnings = new List<string>();
         var cols = grid.GetLength(1);
-        if (!round)
-        {
-            for (var row = 1; row < grid.GetLength(0); row += 2)
-                if (grid[row, cols - 1] != 0)
-                    warnings.Add($"grid row {row + 1}: an odd row takes {cols - 1} balls; the game leaves out the one in column {cols}");
-        }
 
         int balls = 0, targets = 0;
         var colours = new List<int>();
@@ -39,7 +33,12 @@ public static class LevelCheck
         for (var r = 0; r < rows; r++)
         for (var c = 0; c < cols; c++)
         {
-            if (!round && LevelPlayability.IsLeftOut(r, c, cols)) continue;
+            if (!round && LevelPlayability.IsLeftOut(r, c, cols))
+            {
+                if (grid[r, c] != 0)
+                    warnings.Add($"grid row {r + 1}: an odd row takes {cols - 1} balls; the game leaves out the one in column {cols}");
+                continue;
+            }
             var code = grid[r, c];
             if (code == 0) continue;
             balls++;

@@ -467,7 +467,8 @@ public sealed class WorkshopController : Component
 
     public void Refresh()
     {
-        if (float.IsNaN(_changedAt)) _changedAt = Time.time;
+        // Written a while after the last change, so a long stroke is written once, at its end.
+        _changedAt = Time.time;
         judgement = draft.Judge();
         board?.Show(draft, scrollRows, cursorShown ? cursor : null);
         if (judgementText is not null)
