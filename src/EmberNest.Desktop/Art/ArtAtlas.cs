@@ -20,6 +20,8 @@ internal sealed class ArtAtlas : IDisposable
         public int scene;
         /// <summary>Taken by figure parts, which keep the texture: never let go.</summary>
         public bool pinned;
+        /// <summary>Its file was found in the picture cache, so it can be let go and read again (asked of the disk until it is).</summary>
+        public bool kept;
     }
 
     /// <summary>Frames shown in a new scene before what it did not draw is let go: its first frames draw all it shows.</summary>
@@ -174,7 +176,8 @@ internal sealed class ArtAtlas : IDisposable
         List<string>? gone = null;
         foreach (var (key, held) in _textures)
         {
-            if (held.pinned || held.scene == _scene || !PictureCache.IsKept(key)) continue;
+            if (held.pinned || held.scene == _scene) continue;
+            if (!held.kept && !(held.kept = PictureCache.IsKept(key))) continue;
             Raylib.UnloadTexture(held.texture);
             (gone ??= new()).Add(key);
         }

@@ -75,7 +75,7 @@ internal sealed class PaintedParts
         // Read from the cache once the early painting has put them there (or painted here if it could not).
         _filling?.GetAwaiter().GetResult();
         _filling = null;
-        var uploaded = Upload(atlas, (_painting ?? Task.Run(_paint)).GetAwaiter().GetResult());
+        var uploaded = Upload(atlas, _painting?.GetAwaiter().GetResult() ?? _paint());
         // The bytes are in the textures now (another upload reads or paints them again).
         _painting = null;
         return uploaded;
