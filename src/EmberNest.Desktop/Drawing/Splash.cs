@@ -12,14 +12,8 @@ namespace EmberNest.Desktop.Drawing;
 internal static class Splash
 {
     // The sky's own colours, top to bottom, as the painted backdrop has them.
-    private static readonly (float at, Color colour)[] sky =
-    {
-        (0f, new Color(0x06, 0x0A, 0x22, 0xFF)),
-        (0.35f, new Color(0x11, 0x1A, 0x4A, 0xFF)),
-        (0.7f, new Color(0x2C, 0x21, 0x63, 0xFF)),
-        (0.9f, new Color(0x4E, 0x2A, 0x70, 0xFF)),
-        (1f, new Color(0x6E, 0x34, 0x68, 0xFF)),
-    };
+    private static readonly (float at, Color colour)[] sky = Array.ConvertAll(SkyArt.skyStops,
+        s => (s.y, new Color((byte)(s.rgb >> 16), (byte)(s.rgb >> 8), (byte)s.rgb, (byte)0xFF)));
 
     public static void Draw()
     {

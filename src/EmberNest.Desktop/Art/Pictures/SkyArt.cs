@@ -10,18 +10,21 @@ internal static class SkyArt
     public const int mountainWidth = 1024;
     public const int mountainHeight = 460;
 
+    /// <summary>The night sky's colours from top (0) to bottom (1); the splash before the first frame draws them too.</summary>
+    public static readonly (float y, uint rgb)[] skyStops =
+    {
+        (0.0f, 0x060A22),
+        (0.35f, 0x111A4A),
+        (0.7f, 0x2C2163),
+        (0.9f, 0x4E2A70),
+        (1.0f, 0x6E3468),
+    };
+
     public static PaintCanvas Sky()
     {
         // Pixel units, origin top-left.
         var c = new PaintCanvas(skyWidth, skyHeight, 1f, Vector2.Zero);
-        var stops = new (float y, Vector4 colour)[]
-        {
-            (0.0f, Ink.Hex(0x060A22)),
-            (0.35f, Ink.Hex(0x111A4A)),
-            (0.7f, Ink.Hex(0x2C2163)),
-            (0.9f, Ink.Hex(0x4E2A70)),
-            (1.0f, Ink.Hex(0x6E3468)),
-        };
+        var stops = Array.ConvertAll(skyStops, s => (s.y, colour: Ink.Hex(s.rgb)));
         c.Fill(_ => -1f, p =>
         {
             var t = p.Y / skyHeight;
