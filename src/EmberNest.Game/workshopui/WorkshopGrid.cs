@@ -18,12 +18,12 @@ public static class WorkshopGrid
     /// <summary>The grid container's world height: the board plus the container's height on it.</summary>
     public const float containerY = boardY + GameScene.containerHeight;
 
-    private static readonly BoardGeometry classic = new(35, 11, false);
-    private static readonly BoardGeometry round = new(35 / 2 + 9, 11 + 10, true);
+    private static readonly BoardGeometry classic = LevelMirror.Geometry(false, LevelMirror.textRows);
+    private static readonly BoardGeometry round = LevelMirror.Geometry(true, LevelMirror.textRows);
 
     /// <summary>The text cell's place in the game's grid for the mode (round levels sit in the ring's grid).</summary>
     public static (int r, int c) BoardCell(GAME_MODE mode, int row, int col) =>
-        mode == GAME_MODE.GAME_ROUND ? (row + 6, col + 5) : (row, col);
+        LevelMirror.OnBoard(mode == GAME_MODE.GAME_ROUND, row, col);
 
     private static BoardGeometry Geometry(GAME_MODE mode) => mode == GAME_MODE.GAME_ROUND ? round : classic;
 
