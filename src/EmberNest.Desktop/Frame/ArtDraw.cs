@@ -277,10 +277,13 @@ internal static class ArtDraw
         Turned(new Rectangle(at.X, at.Y, width, size), rotation,
             -origin.X - size * 0.2f, -origin.Y - size * 0.1f, width - origin.X + size * 0.2f, size * 1.2f - origin.Y);
         _print.Add(text);
+        _print.Add(font.Texture.Id);
         _print.Add(at);
         _print.Add(origin);
         _print.Add(rotation);
         _print.Add(size);
+        // Spacing too: text spaced anew is a changed picture.
+        _print.Add(spacing);
         Add(colour);
         ref var c = ref Next(Kind.Text);
         c.font = font;
