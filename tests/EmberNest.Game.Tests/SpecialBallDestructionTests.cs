@@ -1,6 +1,7 @@
 using System.Numerics;
 using EmberNest.Engine;
 using EmberNest.Game.Board;
+using EmberNest.Game.Looks;
 
 namespace EmberNest.Game.Tests;
 
@@ -126,19 +127,24 @@ public class SpecialBallDestructionTests
     }
 
     [Fact]
-    public void The_strike_is_drawn_across_the_middle_half_a_unit_above_the_lightning_ball()
+    public void The_strike_is_drawn_across_the_middle_half_a_unit_above_the_lightning_ball_and_goes()
     {
         using var game = new TestGame(level: 4, levelText: "LIMIT 20\n" + Full3);
         game.StartPlay();
         var board = game.board;
-        StaticSpriteGame.Instance!.lightningTemplate = new Template("strike", _ => { });
         var cell = board.boxMatrix[1, 5];
         var ball = Landed(game, cell, SPECIALBALL_TYPE.SPECIAL_LIGHTNING);
         var y = ball.transform.position.Y;
         board.startDestroyLighning(cell);
-        var strike = GameObject.Find("strike");
+        var strike = GameObject.Find("Lightning");
         Assert.NotNull(strike);
         Assert.Equal(new Vector3(0f, y + 0.5f, 0f), strike!.transform.position);
+        // The game's own strike: a bolt the art draws, playing its one animation, gone once it has played.
+        var bolt = strike.GetComponent<Figure>();
+        Assert.Equal(FigureModels.lightning, bolt!.model);
+        Assert.Equal(FigureAnimations.lightningStrike, bolt.state.current(0)?.animation);
+        game.host.RunSeconds(FigureAnimations.lightningLength + 0.2);
+        Assert.Null(GameObject.Find("Lightning"));
     }
 
     [Fact]

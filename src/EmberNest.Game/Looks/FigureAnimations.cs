@@ -53,6 +53,10 @@ public static class FigureAnimations
     public const string puffSecond = "puff2";
     public const float puffLength = 0.3f;
 
+    /// <summary>A lightning ball's bolt: it strikes, crackles and dies away, once.</summary>
+    public const string lightningStrike = "strike";
+    public const float lightningLength = 0.45f;
+
     /// <summary>A score star: an empty socket, a star in it, and the star popping in.</summary>
     public const string starHidden = "hidden";
     public const string starShown = "shown";
@@ -85,6 +89,7 @@ public static class FigureAnimations
         [FigureModels.gun] = [gunNormal, gunFire],
         [FigureModels.burst] = [burstPlay],
         [FigureModels.puff] = [puffFirst, puffSecond],
+        [FigureModels.lightning] = [lightningStrike],
         [FigureModels.star] = [starHidden, starShown, starAppearing],
         [FigureModels.tipAim] = [tipAim],
         [FigureModels.tipSwap] = [tipTap],

@@ -14,6 +14,8 @@ public static class FigureModels
     public const string burst = "burst";
     /// <summary>One puff of a flying ball's trail.</summary>
     public const string puff = "puff";
+    /// <summary>The bolt of a lightning ball across the two rows it clears.</summary>
+    public const string lightning = "lightning";
 
     public const string playerDragon = "dragon.player";
     public const string babyDragon = "dragon.baby";

@@ -122,6 +122,21 @@ public static class GameTemplates
         go.AddComponent<AutoDestroy>().TimeToDestroy = burstLength + 0.1f;
     });
 
+    /// <summary>
+    /// A lightning ball's strike: a bolt from wall to wall over the two rows it clears (the board places it half a
+    /// unit above the ball, between them), which removes itself.
+    /// </summary>
+    public static Template Lightning() => new("Lightning", go =>
+    {
+        var figure = go.AddComponent<Figure>();
+        figure.model = FigureModels.lightning;
+        figure.size = new Vector2(11.6f, 2.1f);
+        figure.sortingOrder = 8;
+        figure.DefineAnimation(FigureAnimations.lightningStrike, FigureAnimations.lightningLength);
+        figure.SetAnimation(0, FigureAnimations.lightningStrike, false);
+        go.AddComponent<AutoDestroy>().TimeToDestroy = FigureAnimations.lightningLength + 0.1f;
+    });
+
     /// <summary>One puff of a flying ball's trail.</summary>
     public static Template TrailPuff() => new("TailOb", go =>
     {
@@ -161,6 +176,7 @@ public static class GameTemplates
         registry.explodeTemplates.Clear();
         for (var t = 0; t < burstColours.Length; t++) registry.explodeTemplates.Add(Explosion(t));
         registry.tailOb = TrailPuff();
+        registry.lightningTemplate = Lightning();
         registry.fireBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_FIRE);
         registry.lightningBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_LIGHTNING);
         registry.boomBallTemplate = SpecialBall(SPECIALBALL_TYPE.SPECIAL_BOOM);

@@ -15,8 +15,6 @@ namespace EmberNest.Desktop.Art.Figures;
 /// </summary>
 internal static class EffectFigures
 {
-    public const string lightningModel = "lightning";
-
     public const int glowSize = 128;
     public const int ringSize = 256;
     public const int sparkWidth = 128;
@@ -59,7 +57,7 @@ internal static class EffectFigures
     {
         FigureArt.Register(FigureModels.burst, DrawBurst, [FigureAnimations.burstPlay]);
         FigureArt.Register(FigureModels.puff, DrawPuff, [FigureAnimations.puffFirst, FigureAnimations.puffSecond]);
-        FigureArt.Register(lightningModel, DrawLightning);
+        FigureArt.Register(FigureModels.lightning, DrawLightning, [FigureAnimations.lightningStrike]);
         parts.Start();
     }
 
