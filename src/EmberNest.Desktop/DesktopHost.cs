@@ -37,11 +37,15 @@ internal sealed class DesktopHost : IDisposable
         _window = window;
         ArtAtlas.RegisterFigures();
         FigureRenderer.log = log;
+        StartTimes.Mark("figures");
         _art = ArtAtlas.Load(log);
+        StartTimes.Mark("atlas");
         _font = TextFont.Load(log);
+        StartTimes.Mark("font");
         _world = new WorldRenderer(_art, _font, log);
         _ui = new UIRenderer(_art, _font, log, _world.backdrop);
         _input = new DesktopInput(_font, log);
+        StartTimes.Mark("renderers");
     }
 
     /// <summary>Opens the window; null (with the reason logged) when the graphics context could not be made.</summary>
@@ -53,7 +57,9 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         SoftwareRenderer.PreferFewThreads();
         SystemHeap.KeepLargeBlocksApart();
+        StartTimes.Mark("before window");
         Raylib.InitWindow(defaultWidth, defaultHeight, title);
+        StartTimes.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             log("error: could not open the window (no usable OpenGL 3.3 context)");
@@ -68,7 +74,9 @@ internal sealed class DesktopHost : IDisposable
         // Drawn before anything is loaded or painted (the icon too), so that the window never shows black while
         // the start's work runs.
         Splash.Draw();
+        StartTimes.Mark("splash");
         WindowIcon.Set();
+        StartTimes.Mark("icon");
         return new DesktopHost(log, window);
     }
 
@@ -133,6 +141,7 @@ internal sealed class DesktopHost : IDisposable
         // The pictures' bytes, painted or read, are garbage once uploaded: give the memory back to the system before
         // the first frame, while a pause of a few milliseconds shows nowhere.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        StartTimes.Mark("collect");
 
         var last = Stopwatch.GetTimestamp();
         var frame = 0;
@@ -179,6 +188,7 @@ internal sealed class DesktopHost : IDisposable
                 _art.SceneChanged();
             }
             runtime.Frame(dt, draw);
+            if (frame == 0) StartTimes.Mark("first frame drawn");
             _input.AfterFrame();
             runtime.audio.Update();
             var isLast = smoke is { } n && frame == n - 1;
@@ -190,6 +200,7 @@ internal sealed class DesktopHost : IDisposable
                     screenshotTaken = true;
                 }
                 Raylib.EndDrawing();
+                StartTimes.Tell();
                 _art.FrameShown();
             }
             else

@@ -38,6 +38,7 @@ internal static class Program
 
     private static int Run(string[] args)
     {
+        StartTimes.Mark("runtime");
         var (options, problem) = DesktopOptions.Parse(args, Environment.GetEnvironmentVariable, Environment.CurrentDirectory);
         if (options is null)
         {
@@ -76,6 +77,7 @@ internal static class Program
         // Everything goes to log.txt in the data folder; the terminal hears only of warnings and errors.
         var log = _log = new LogSink(Console.Error, options.verbose, prefix, () => DateTime.Now);
         log.OpenFile(options.dataDir);
+        StartTimes.Mark("log");
         void Log(string line) => log.Write(line);
         Log($"started: EmberNest {typeof(Program).Assembly.GetName().Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, data in {options.dataDir}");
 
@@ -87,6 +89,7 @@ internal static class Program
         IKeyValueStore store = new FileStore(options.dataDir, line => Log("warning: " + line));
         var deviceId = DeviceIdentity.LoadOrCreate(options.dataDir, line => Log("warning: " + line));
         if (options.mute) Log("sound: muted");
+        StartTimes.Mark("progress");
 
         // Painted pictures are kept between runs in the data folder; set before the window paints any.
         PictureCache.folder = Path.Combine(options.dataDir, "cache");
@@ -97,6 +100,7 @@ internal static class Program
         if (host is null) return 1;
         // After the window, so raylib's messages already go to our log; before the runtime, so it closes after it.
         using var sound = options.mute ? null : RaylibAudioDevice.TryCreate(Log);
+        StartTimes.Mark("sound");
 
         using var runtime = new GameRuntime(new RuntimeServices
         {
@@ -122,6 +126,7 @@ internal static class Program
         if (options.workshop) GameSetup.StartWorkshop(runtime, options.workshopFile);
         else if (options.level is { } level) GameSetup.StartAtLevel(runtime, level);
         else GameSetup.StartDefault(runtime);
+        StartTimes.Mark("scene");
 
         void SaveProgress()
         {
