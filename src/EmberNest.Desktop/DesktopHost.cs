@@ -52,6 +52,8 @@ internal sealed class DesktopHost : IDisposable
     public static DesktopHost? Open(Action<string> log, DesktopOptions options)
     {
         RaylibLog.Route(log, options.verbose);
+        // The font's glyphs are made while the window opens.
+        TextFont.Prepare();
         // No multisampling: every picture is a texture with its own soft edge, so it would smooth nothing,
         // and under software GL it made a frame about 75 % slower.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

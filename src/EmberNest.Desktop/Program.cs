@@ -108,6 +108,8 @@ internal static class Program
             store = store,
             resources = new FolderResourceStore(contentRoot),
             logSink = Log,
+            // A fixed seed for runs compared with each other (screenshots of the same moment).
+            seed = int.TryParse(Environment.GetEnvironmentVariable("EMBERNEST_SEED"), out var seed) ? seed : Environment.TickCount,
             platform = new PlatformServices
             {
                 deviceUniqueIdentifier = deviceId,
