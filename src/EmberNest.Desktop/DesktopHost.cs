@@ -35,6 +35,8 @@ internal sealed class DesktopHost : IDisposable
     {
         _log = log;
         _window = window;
+        // The figures' parts wait until the first frame is shown (a first run paints what that frame draws first).
+        PaintedParts.holdBack = true;
         ArtAtlas.RegisterFigures();
         FigureRenderer.log = log;
         StartTimes.Mark("figures");
@@ -144,6 +146,8 @@ internal sealed class DesktopHost : IDisposable
         // the first frame, while a pause of a few milliseconds shows nowhere.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         StartTimes.Mark("collect");
+        // A first run paints the pictures the first scene shows first, on every core, and the rest after its first frame.
+        if (_art.painting) _art.PaintFirst(Sprites(runtime.scene));
 
         var last = Stopwatch.GetTimestamp();
         var frame = 0;
@@ -210,6 +214,11 @@ internal sealed class DesktopHost : IDisposable
                 // EndDrawing reads the input; a frame not shown still must.
                 Raylib.PollInputEvents();
             }
+            if (frame == 0)
+            {
+                _art.PaintRest();
+                PaintedParts.StartHeld();
+            }
 
             if (frameMs is not null) frameMs[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bench?.FrameDone(shown, start, runtime.scene.buildIndex);
@@ -252,6 +261,12 @@ internal sealed class DesktopHost : IDisposable
         // The screenshot was asked for: a run that could not write it did not do its job.
         return screenshotFailed ? 1 : 0;
     }
+
+    /// <summary>The pictures the scene's sprites and images name as it stands (what its first frame draws, and a little more).</summary>
+    private static IEnumerable<string> Sprites(Scene scene) =>
+        scene.FindObjectsOfType<SpriteRenderer>().Select(s => s.sprite)
+            .Concat(scene.FindObjectsOfType<UIImage>().Select(i => i.sprite))
+            .Where(key => key.Length > 0);
 
     private void ReportTimes(Span<double> ms, long bytesPerFrame)
     {
