@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -6,9 +5,9 @@ namespace EmberNest.Desktop.Drawing;
 
 /// <summary>
 /// The labels' font made ready off the main thread while the window opens: its glyphs rasterised, packed into
-/// one atlas, and the atlas's mip levels made on the CPU, so that the main thread only uploads them. The levels
-/// are each the average of the four pixels under them, rounded as the software renderer rounds its own mipmaps
-/// (across, then down), which it took about 100 ms of the start to make.
+/// one atlas, and the atlas's mip levels made on the CPU as the driver makes them
+/// (<see cref="MippedPicture.FilteredLevels"/>: under software GL every byte of every level the same), so that
+/// the main thread only uploads them; the driver took about 100 ms of the start to make them.
 /// </summary>
 internal sealed unsafe class FontPixels
 {
@@ -65,64 +64,12 @@ internal sealed unsafe class FontPixels
             Raylib.MemFree(recs);
             return null;
         }
-        var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
-        var levels = Levels(atlas.Width, atlas.Height, out var length);
-        var chain = (byte*)NativeMemory.Alloc((nuint)length);
-        MipChain(pixels, atlas.Width, atlas.Height, new Span<byte>(chain, (int)length));
+        // The atlas's own block (raylib allocates with the C library) grows to hold the levels after it.
+        var length = MippedPicture.FilteredLength(atlas.Width, atlas.Height, 2, out var levels);
+        var chain = (byte*)NativeMemory.Realloc(atlas.Data, (nuint)length);
+        MippedPicture.FilterLevels(new Span<byte>(chain, (int)length), atlas.Width, atlas.Height, 2);
         font.Texture = new Texture2D { Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
-        Raylib.UnloadImage(atlas);
         return new FontPixels(path, font, chain, levels);
-    }
-
-    internal static int Levels(int width, int height, out long bytes)
-    {
-        var count = 1;
-        bytes = (long)width * height * 2;
-        for (int lw = width, lh = height; lw > 1 || lh > 1; count++)
-        {
-            lw = Math.Max(1, lw / 2);
-            lh = Math.Max(1, lh / 2);
-            bytes += (long)lw * lh * 2;
-        }
-        return count;
-    }
-
-    /// <summary>
-    /// Fills <paramref name="chain"/> (as long as <see cref="Levels"/> says) with a grey-and-alpha picture followed
-    /// by each half-size level down to one pixel. A level's pixel is the rounded mean of the two pairs across, then
-    /// the rounded mean of those two; at an odd edge the last row or column counts twice.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static void MipChain(ReadOnlySpan<byte> pixels, int width, int height, Span<byte> chain)
-    {
-        pixels.CopyTo(chain);
-        int from = 0, at = pixels.Length, sw = width, sh = height;
-        while (sw > 1 || sh > 1)
-        {
-            int w = Math.Max(1, sw / 2), h = Math.Max(1, sh / 2);
-            var src = chain.Slice(from, sw * sh * 2);
-            var dst = chain.Slice(at, w * h * 2);
-            for (var y = 0; y < h; y++)
-            {
-                var top = src.Slice(Math.Min(2 * y, sh - 1) * sw * 2, sw * 2);
-                var bottom = src.Slice(Math.Min(2 * y + 1, sh - 1) * sw * 2, sw * 2);
-                var row = dst.Slice(y * w * 2, w * 2);
-                for (var x = 0; x < w; x++)
-                {
-                    int x0 = 2 * x * 2, x1 = Math.Min(2 * x + 1, sw - 1) * 2;
-                    for (var c = 0; c < 2; c++)
-                    {
-                        var upper = (top[x0 + c] + top[x1 + c] + 1) >> 1;
-                        var lower = (bottom[x0 + c] + bottom[x1 + c] + 1) >> 1;
-                        row[x * 2 + c] = (byte)((upper + lower + 1) >> 1);
-                    }
-                }
-            }
-            from = at;
-            at += w * h * 2;
-            sw = w;
-            sh = h;
-        }
     }
 
     /// <summary>The font with its atlas uploaded, levels and all; once. Needs the window's graphics context.</summary>

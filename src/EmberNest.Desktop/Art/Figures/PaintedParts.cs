@@ -75,6 +75,9 @@ internal sealed class PaintedParts
         foreach (var parts in held) parts.Start();
     }
 
+    /// <summary>Whether a worker was given the parts to paint.</summary>
+    internal bool started => _painting is not null || _filling is not null;
+
     public void Start()
     {
         if (_painting is not null || _filling is not null || _uploaded) return;
