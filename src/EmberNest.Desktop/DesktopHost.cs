@@ -31,16 +31,16 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input;
     private readonly FrameCache _frame = new();
 
-    private DesktopHost(Action<string> log, DesktopWindow window)
+    /// <summary>The window's icon, painted while the start goes on and given to the window after its first frame.</summary>
+    private Task<(int size, byte[] rgba)[]>? _icon;
+
+    private DesktopHost(Action<string> log, DesktopWindow window, Task<ArtAtlas> art, Task<(int size, byte[] rgba)[]> icon)
     {
         _log = log;
         _window = window;
-        // The figures' parts wait until the first frame is shown (a first run paints what that frame draws first).
-        PaintedParts.holdBack = true;
-        ArtAtlas.RegisterFigures();
+        _icon = icon;
         FigureRenderer.log = log;
-        StartTimes.Mark("figures");
-        _art = ArtAtlas.Load(log);
+        _art = art.GetAwaiter().GetResult();
         StartTimes.Mark("atlas");
         _font = TextFont.Load(log);
         StartTimes.Mark("font");
@@ -54,8 +54,17 @@ internal sealed class DesktopHost : IDisposable
     public static DesktopHost? Open(Action<string> log, DesktopOptions options)
     {
         RaylibLog.Route(log, options.verbose);
-        // The font's glyphs are made while the window opens.
+        // The font's glyphs and the icon are made while the window opens, and the art lines up its pictures
+        // (neither needs the window): the figures' parts wait until the first frame is shown, so that a first run
+        // paints what that frame draws first.
         TextFont.Prepare();
+        var icon = WindowIcon.Paint();
+        PaintedParts.holdBack = true;
+        var art = Task.Run(() =>
+        {
+            ArtAtlas.RegisterFigures();
+            return ArtAtlas.Load(log);
+        });
         // No multisampling: every picture is a texture with its own soft edge, so it would smooth nothing,
         // and under software GL it made a frame about 75 % slower.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -75,13 +84,11 @@ internal sealed class DesktopHost : IDisposable
         WindowEvents.Hook(log);
         XErrorWatch.Install(log);
         var window = DesktopWindow.Restore(options, log);
-        // Drawn before anything is loaded or painted (the icon too), so that the window never shows black while
-        // the start's work runs.
+        // Drawn before anything is loaded or painted, so that the window never shows black while the start's
+        // work runs.
         Splash.Draw();
         StartTimes.Mark("splash");
-        WindowIcon.Set();
-        StartTimes.Mark("icon");
-        return new DesktopHost(log, window);
+        return new DesktopHost(log, window, art, icon);
     }
 
     /// <summary>Runs until the window closes or the smoke frames are done; returns the exit code.</summary>
@@ -218,6 +225,11 @@ internal sealed class DesktopHost : IDisposable
             {
                 _art.PaintRest();
                 PaintedParts.StartHeld();
+            }
+            if (_icon is { IsCompleted: true } icon)
+            {
+                _icon = null;
+                WindowIcon.Set(icon.GetAwaiter().GetResult());
             }
 
             if (frameMs is not null) frameMs[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -85,11 +85,11 @@ internal static class Program
         if (!Directory.Exists(Path.Combine(contentRoot, "Levels"))) Log($"warning: no level files in {contentRoot}");
 
         // Both read what they can and never throw for the folder's sake: an unwritable folder still gives the
-        // progress it holds, and says once that it cannot keep more.
-        IKeyValueStore store = new FileStore(options.dataDir, line => Log("warning: " + line));
-        var deviceId = DeviceIdentity.LoadOrCreate(options.dataDir, line => Log("warning: " + line));
+        // progress it holds, and says once that it cannot keep more. Read while the window opens.
+        var reading = Task.Run(() => (
+            store: (IKeyValueStore)new FileStore(options.dataDir, line => Log("warning: " + line)),
+            deviceId: DeviceIdentity.LoadOrCreate(options.dataDir, line => Log("warning: " + line))));
         if (options.mute) Log("sound: muted");
-        StartTimes.Mark("progress");
 
         // Painted pictures are kept between runs in the data folder; set before the window paints any.
         PictureCache.folder = Path.Combine(options.dataDir, "cache");
@@ -97,6 +97,8 @@ internal static class Program
         // Asked to quit by the system or the terminal: closed as by the window's button, not torn down mid-frame.
         using var closeSignal = new CloseSignal();
         using var host = DesktopHost.Open(Log, options);
+        var (store, deviceId) = reading.GetAwaiter().GetResult();
+        StartTimes.Mark("progress");
         if (host is null) return 1;
         // After the window, so raylib's messages already go to our log; before the runtime, so it closes after it.
         using var sound = options.mute ? null : RaylibAudioDevice.TryCreate(Log);
