@@ -39,7 +39,10 @@ internal static class StartTimes
             text.Append(CultureInfo.InvariantCulture, $" {step} {Ms(origin, ticks):0} ms (+{Ms(before, ticks):0});");
             before = ticks;
         }
-        Console.Error.WriteLine(text.ToString().TrimEnd(';'));
+        // What the JIT still compiled before the first frame (code the precompiled images do not hold).
+        text.Append(CultureInfo.InvariantCulture,
+            $" jit: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms");
+        Console.Error.WriteLine(text.ToString());
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
