@@ -114,6 +114,8 @@ internal sealed class PaintCanvas
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector4 Over(Vector4 dst, Vector4 src)
     {
+        // Opaque paint covers what is under it: the sums below come to its own colour exactly.
+        if (src.W == 1f) return src;
         var a = src.W + dst.W * (1f - src.W);
         if (a <= 1e-6f) return Vector4.Zero;
         var rgb = (Rgb(src) * src.W + Rgb(dst) * dst.W * (1f - src.W)) / a;
