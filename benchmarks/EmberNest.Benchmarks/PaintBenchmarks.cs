@@ -16,15 +16,26 @@ namespace EmberNest.Benchmarks;
 [MemoryDiagnoser]
 public class PaintBenchmarks
 {
-    /// <summary>One pinned core; a whole family is one operation, a few seconds long, so a few rounds do.</summary>
+    /// <summary>
+    /// One pinned core, the last of those this process may run on (under <c>taskset</c>, one of its cores); a whole
+    /// family is one operation, a few seconds long, so a few rounds do.
+    /// </summary>
     private sealed class OneCore : ManualConfig
     {
         public OneCore() => AddJob(Job.Default
-            .WithAffinity(1 << (Environment.ProcessorCount - 1))
+            .WithAffinity(LastAllowedCore())
             .WithWarmupCount(1)
             .WithIterationCount(5)
             .WithInvocationCount(1)
             .WithUnrollFactor(1));
+    }
+
+    private static IntPtr LastAllowedCore()
+    {
+        var allowed = OperatingSystem.IsLinux() || OperatingSystem.IsWindows()
+            ? (long)System.Diagnostics.Process.GetCurrentProcess().ProcessorAffinity
+            : 1L << (Environment.ProcessorCount - 1);
+        return allowed == 0 ? (IntPtr)1 : (IntPtr)(1L << (63 - System.Numerics.BitOperations.LeadingZeroCount((ulong)allowed)));
     }
 
     private static readonly Dictionary<string, Func<(PaintCanvas, bool)[]>[]> families = new()

@@ -31,29 +31,48 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input;
     private readonly FrameCache _frame = new();
 
-    private DesktopHost(Action<string> log, DesktopWindow window)
+    /// <summary>The window's icon, painted while the start goes on and given to the window after its first frame.</summary>
+    private Task<(int size, byte[] rgba)[]>? _icon;
+
+    private DesktopHost(Action<string> log, DesktopWindow window, Task<ArtAtlas> art, Task<(int size, byte[] rgba)[]> icon)
     {
         _log = log;
         _window = window;
-        ArtAtlas.RegisterFigures();
+        _icon = icon;
         FigureRenderer.log = log;
-        _art = ArtAtlas.Load(log);
+        _art = art.GetAwaiter().GetResult();
+        StartTimes.Mark("atlas");
         _font = TextFont.Load(log);
+        StartTimes.Mark("font");
         _world = new WorldRenderer(_art, _font, log);
         _ui = new UIRenderer(_art, _font, log, _world.backdrop);
         _input = new DesktopInput(_font, log);
+        StartTimes.Mark("renderers");
     }
 
     /// <summary>Opens the window; null (with the reason logged) when the graphics context could not be made.</summary>
     public static DesktopHost? Open(Action<string> log, DesktopOptions options)
     {
         RaylibLog.Route(log, options.verbose);
+        // The font's glyphs and the icon are made while the window opens, and the art lines up its pictures
+        // (neither needs the window): the figures' parts wait until the first frame is shown, so that a first run
+        // paints what that frame draws first.
+        TextFont.Prepare();
+        var icon = WindowIcon.Paint();
+        PaintedParts.holdBack = true;
+        var art = Task.Run(() =>
+        {
+            ArtAtlas.RegisterFigures();
+            return ArtAtlas.Load(log);
+        });
         // No multisampling: every picture is a texture with its own soft edge, so it would smooth nothing,
         // and under software GL it made a frame about 75 % slower.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         SoftwareRenderer.PreferFewThreads();
         SystemHeap.KeepLargeBlocksApart();
+        StartTimes.Mark("before window");
         Raylib.InitWindow(defaultWidth, defaultHeight, title);
+        StartTimes.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             log("error: could not open the window (no usable OpenGL 3.3 context)");
@@ -65,11 +84,11 @@ internal sealed class DesktopHost : IDisposable
         WindowEvents.Hook(log);
         XErrorWatch.Install(log);
         var window = DesktopWindow.Restore(options, log);
-        // Drawn before anything is loaded or painted (the icon too), so that the window never shows black while
-        // the start's work runs.
+        // Drawn before anything is loaded or painted, so that the window never shows black while the start's
+        // work runs.
         Splash.Draw();
-        WindowIcon.Set();
-        return new DesktopHost(log, window);
+        StartTimes.Mark("splash");
+        return new DesktopHost(log, window, art, icon);
     }
 
     /// <summary>Runs until the window closes or the smoke frames are done; returns the exit code.</summary>
@@ -133,6 +152,9 @@ internal sealed class DesktopHost : IDisposable
         // The pictures' bytes, painted or read, are garbage once uploaded: give the memory back to the system before
         // the first frame, while a pause of a few milliseconds shows nowhere.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        StartTimes.Mark("collect");
+        // A first run paints the pictures the first scene shows first, on every core, and the rest after its first frame.
+        if (_art.painting) _art.PaintFirst(Sprites(runtime.scene));
 
         var last = Stopwatch.GetTimestamp();
         var frame = 0;
@@ -179,6 +201,7 @@ internal sealed class DesktopHost : IDisposable
                 _art.SceneChanged();
             }
             runtime.Frame(dt, draw);
+            if (frame == 0) StartTimes.Mark("first frame drawn");
             _input.AfterFrame();
             runtime.audio.Update();
             var isLast = smoke is { } n && frame == n - 1;
@@ -190,12 +213,23 @@ internal sealed class DesktopHost : IDisposable
                     screenshotTaken = true;
                 }
                 Raylib.EndDrawing();
+                StartTimes.Tell();
                 _art.FrameShown();
             }
             else
             {
                 // EndDrawing reads the input; a frame not shown still must.
                 Raylib.PollInputEvents();
+            }
+            if (frame == 0)
+            {
+                _art.PaintRest();
+                PaintedParts.StartHeld();
+            }
+            if (_icon is { IsCompleted: true } icon)
+            {
+                _icon = null;
+                WindowIcon.Set(icon.GetAwaiter().GetResult());
             }
 
             if (frameMs is not null) frameMs[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -239,6 +273,12 @@ internal sealed class DesktopHost : IDisposable
         // The screenshot was asked for: a run that could not write it did not do its job.
         return screenshotFailed ? 1 : 0;
     }
+
+    /// <summary>The pictures the scene's sprites and images name as it stands (what its first frame draws, and a little more).</summary>
+    private static IEnumerable<string> Sprites(Scene scene) =>
+        scene.FindObjectsOfType<SpriteRenderer>().Select(s => s.sprite)
+            .Concat(scene.FindObjectsOfType<UIImage>().Select(i => i.sprite))
+            .Where(key => key.Length > 0);
 
     private void ReportTimes(Span<double> ms, long bytesPerFrame)
     {

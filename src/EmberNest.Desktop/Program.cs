@@ -38,6 +38,7 @@ internal static class Program
 
     private static int Run(string[] args)
     {
+        StartTimes.Mark("runtime");
         var (options, problem) = DesktopOptions.Parse(args, Environment.GetEnvironmentVariable, Environment.CurrentDirectory);
         if (options is null)
         {
@@ -76,6 +77,7 @@ internal static class Program
         // Everything goes to log.txt in the data folder; the terminal hears only of warnings and errors.
         var log = _log = new LogSink(Console.Error, options.verbose, prefix, () => DateTime.Now);
         log.OpenFile(options.dataDir);
+        StartTimes.Mark("log");
         void Log(string line) => log.Write(line);
         Log($"started: EmberNest {typeof(Program).Assembly.GetName().Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, data in {options.dataDir}");
 
@@ -83,9 +85,10 @@ internal static class Program
         if (!Directory.Exists(Path.Combine(contentRoot, "Levels"))) Log($"warning: no level files in {contentRoot}");
 
         // Both read what they can and never throw for the folder's sake: an unwritable folder still gives the
-        // progress it holds, and says once that it cannot keep more.
-        IKeyValueStore store = new FileStore(options.dataDir, line => Log("warning: " + line));
-        var deviceId = DeviceIdentity.LoadOrCreate(options.dataDir, line => Log("warning: " + line));
+        // progress it holds, and says once that it cannot keep more. Read while the window opens.
+        var reading = Task.Run(() => (
+            store: (IKeyValueStore)new FileStore(options.dataDir, line => Log("warning: " + line)),
+            deviceId: DeviceIdentity.LoadOrCreate(options.dataDir, line => Log("warning: " + line))));
         if (options.mute) Log("sound: muted");
 
         // Painted pictures are kept between runs in the data folder; set before the window paints any.
@@ -94,9 +97,12 @@ internal static class Program
         // Asked to quit by the system or the terminal: closed as by the window's button, not torn down mid-frame.
         using var closeSignal = new CloseSignal();
         using var host = DesktopHost.Open(Log, options);
+        var (store, deviceId) = reading.GetAwaiter().GetResult();
+        StartTimes.Mark("progress");
         if (host is null) return 1;
         // After the window, so raylib's messages already go to our log; before the runtime, so it closes after it.
         using var sound = options.mute ? null : RaylibAudioDevice.TryCreate(Log);
+        StartTimes.Mark("sound");
 
         using var runtime = new GameRuntime(new RuntimeServices
         {
@@ -104,6 +110,8 @@ internal static class Program
             store = store,
             resources = new FolderResourceStore(contentRoot),
             logSink = Log,
+            // A fixed seed for runs compared with each other (screenshots of the same moment).
+            seed = int.TryParse(Environment.GetEnvironmentVariable("EMBERNEST_SEED"), out var seed) ? seed : Environment.TickCount,
             platform = new PlatformServices
             {
                 deviceUniqueIdentifier = deviceId,
@@ -122,6 +130,7 @@ internal static class Program
         if (options.workshop) GameSetup.StartWorkshop(runtime, options.workshopFile);
         else if (options.level is { } level) GameSetup.StartAtLevel(runtime, level);
         else GameSetup.StartDefault(runtime);
+        StartTimes.Mark("scene");
 
         void SaveProgress()
         {

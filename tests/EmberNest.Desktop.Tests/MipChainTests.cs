@@ -64,4 +64,40 @@ public class MipChainTests
         Assert.Equal(2, levels);
         Assert.Equal(new[] { expected, expected, expected, expected }, chain[^4..]);
     }
+
+    /// <summary>
+    /// The font's atlas (grey and alpha, two bytes a pixel) gets its levels by the same filter as the four-channel
+    /// pictures: every level, odd sides included, channel for channel the same as the driver's.
+    /// </summary>
+    [Theory]
+    [InlineData(8, 8)]
+    [InlineData(6, 3)]
+    [InlineData(5, 7)]
+    public void Two_channel_levels_match_the_four_channel_filter(int width, int height)
+    {
+        var random = new Random(width * 31 + height);
+        var grey = new byte[width * height * 2];
+        random.NextBytes(grey);
+        // The same two values in the first two channels of a four-channel picture, the other two zero.
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < width * height; i++)
+        {
+            rgba[i * 4] = grey[i * 2];
+            rgba[i * 4 + 1] = grey[i * 2 + 1];
+        }
+        var (expected, levels) = MippedPicture.FilteredChain(rgba, width, height);
+
+        var length = MippedPicture.FilteredLength(width, height, 2, out var greyLevels);
+        var chain = new byte[length];
+        grey.CopyTo(chain, 0);
+        MippedPicture.FilterLevels(chain, width, height, 2);
+
+        Assert.Equal(levels, greyLevels);
+        Assert.Equal(expected.Length / 2, chain.Length);
+        for (var i = 0; i < chain.Length / 2; i++)
+        {
+            Assert.Equal(expected[i * 4], chain[i * 2]);
+            Assert.Equal(expected[i * 4 + 1], chain[i * 2 + 1]);
+        }
+    }
 }

@@ -29,7 +29,13 @@ internal sealed class ArtAtlas : IDisposable
 
     private readonly Dictionary<string, Held> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<PaintCanvas>> _paint = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Task<MippedPicture?>> _painting = new(StringComparer.Ordinal);
+    /// <summary>
+    /// The pictures the cache did not keep: each painted once, by whichever thread comes first (a worker, or the
+    /// frame that needs it now); the others wait for it.
+    /// </summary>
+    private readonly Dictionary<string, Lazy<MippedPicture?>> _painting = new(StringComparer.Ordinal);
+    /// <summary>Those of them no worker was given yet.</summary>
+    private readonly List<string> _waiting = new();
     private readonly Dictionary<PaintedParts, Texture2D[]> _parts = new(ReferenceEqualityComparer.Instance);
     private int _scene;
     private int _framesInScene;
@@ -101,8 +107,9 @@ internal sealed class ArtAtlas : IDisposable
     }
 
     /// <summary>
-    /// Starts painting what the picture cache does not keep yet, side by side off the main thread, into the cache;
-    /// every picture is then uploaded when first drawn, so the first frame waits only for what it shows. Needs the
+    /// Lines up painting what the picture cache does not keep yet, into the cache; every picture is then uploaded
+    /// when first drawn. The first scene's pictures are painted first (<see cref="PaintFirst"/>), the rest once its
+    /// first frame is shown (<see cref="PaintRest"/>), so the first frame waits only for what it shows. Needs the
     /// window's graphics context.
     /// </summary>
     public static ArtAtlas Load(Action<string> log)
@@ -114,14 +121,40 @@ internal sealed class ArtAtlas : IDisposable
             atlas._paint[p.key] = p.paint;
             if (PictureCache.IsKept(p.key)) continue;
             // Once kept, the bytes are dropped and read again when drawn; kept only when the cache could not take them.
-            atlas._painting[p.key] = Task.Run(() =>
+            atlas._painting[p.key] = new Lazy<MippedPicture?>(() =>
             {
                 var picture = PictureCache.GetOrPaint(p.key, p.paint, mipmapped: !ownSize.Contains(p.key));
                 return PictureCache.IsKept(p.key) ? null : picture;
-            });
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
+            atlas._waiting.Add(p.key);
         }
         log($"art: {pictures.Length} pictures, {atlas._painting.Count} to paint");
         return atlas;
+    }
+
+    /// <summary>Whether pictures wait to be painted (a first run, or a cache that could not be read).</summary>
+    public bool painting => _waiting.Count > 0;
+
+    /// <summary>Gives the workers the pictures of <paramref name="keys"/> that are still to paint, side by side.</summary>
+    public void PaintFirst(IEnumerable<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (_waiting.Remove(key)) Give(key);
+        }
+    }
+
+    /// <summary>Gives the workers every picture still to paint.</summary>
+    public void PaintRest()
+    {
+        foreach (var key in _waiting) Give(key);
+        _waiting.Clear();
+    }
+
+    private void Give(string key)
+    {
+        var painting = _painting[key];
+        Task.Run(() => painting.Value);
     }
 
     /// <summary>
@@ -138,7 +171,9 @@ internal sealed class ArtAtlas : IDisposable
                 return false;
             }
             MippedPicture? painted = null;
-            if (_painting.Remove(key, out var painting)) painted = painting.GetAwaiter().GetResult();
+            // Painted here and now when no worker has begun it.
+            if (_painting.Remove(key, out var painting)) painted = painting.Value;
+            _waiting.Remove(key);
             // Painted but not kept by the cache: held for good, as it could not be read again.
             held = new Held((painted ?? PictureCache.GetOrPaint(key, paint, mipmapped: !ownSize.Contains(key))).Upload()) { pinned = painted is not null };
             _textures[key] = held;

@@ -36,19 +36,32 @@ internal sealed class TextFont : IDisposable
     public Font font { get; }
     public string name { get; }
 
+    private static Task<(string? path, FontPixels? pixels)>? _preparing;
+
+    /// <summary>
+    /// Starts finding the font and making its glyphs and levels off the main thread; called as the start begins,
+    /// so that they are ready when the window is. Needs no window.
+    /// </summary>
+    public static void Prepare() =>
+        _preparing ??= Task.Run(() => Find() is { } path ? (path, FontPixels.Make(path, loadSize, Codepoints())) : ((string?)null, (FontPixels?)null));
+
     public static TextFont Load(Action<string> log)
     {
-        var path = Find();
+        Prepare();
+        var (path, pixels) = _preparing!.GetAwaiter().GetResult();
+        _preparing = null;
         if (path is not null)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, loadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            if (pixels is not null)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                log($"font: {path}");
-                return new TextFont(font, true, Path.GetFileName(path));
+                var font = pixels.Upload();
+                if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+                {
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                    log($"font: {path}");
+                    return new TextFont(font, true, Path.GetFileName(path));
+                }
+                Raylib.UnloadFont(font);
             }
             log($"warning: could not load the font {path}; using the built-in font");
         }

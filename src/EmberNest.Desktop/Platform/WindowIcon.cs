@@ -6,10 +6,13 @@ namespace EmberNest.Desktop.Platform;
 /// <summary>The icon, painted by <see cref="IconArt"/>: given to the open window, or written as a PNG for desktop menus.</summary>
 internal static class WindowIcon
 {
-    /// <summary>Gives the window its icon in each of <see cref="IconArt.windowSizes"/>.</summary>
-    public static unsafe void Set()
+    /// <summary>Paints the icon in each of <see cref="IconArt.windowSizes"/>, off the main thread; needs no window.</summary>
+    public static Task<(int size, byte[] rgba)[]> Paint() =>
+        Task.Run(() => IconArt.windowSizes.Select(size => (size, rgba: IconArt.Icon(size).ToRgba8())).ToArray());
+
+    /// <summary>Gives the window its icon, as <see cref="Paint"/> painted it.</summary>
+    public static unsafe void Set((int size, byte[] rgba)[] pictures)
     {
-        var pictures = IconArt.windowSizes.Select(size => (size, rgba: IconArt.Icon(size).ToRgba8())).ToArray();
         var images = stackalloc Image[pictures.Length];
         var pins = pictures.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p.rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try

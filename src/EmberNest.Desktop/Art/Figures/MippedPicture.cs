@@ -36,41 +36,62 @@ internal sealed record MippedPicture(byte[] chain, int levels, int width, int he
     /// </summary>
     internal static (byte[] chain, int levels) FilteredChain(byte[] rgba, int width, int height)
     {
-        var count = 1;
-        var total = rgba.Length;
-        for (int lw = width, lh = height; lw > 1 || lh > 1; count++)
+        var total = FilteredLength(width, height, 4, out var count);
+        var chain = new byte[total];
+        rgba.CopyTo(chain, 0);
+        FilterLevels(chain, width, height, 4);
+        return (chain, count);
+    }
+
+    /// <summary>The bytes of a picture and all its levels down to one pixel, and how many levels that is.</summary>
+    internal static long FilteredLength(int width, int height, int channels, out int levels)
+    {
+        levels = 1;
+        var total = (long)width * height * channels;
+        for (int lw = width, lh = height; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2);
             lh = Math.Max(1, lh / 2);
-            total += lw * lh * 4;
+            total += (long)lw * lh * channels;
         }
-        var chain = new byte[total];
-        rgba.CopyTo(chain, 0);
-        int from = 0, at = rgba.Length, sw = width, sh = height;
+        return total;
+    }
+
+    /// <summary>
+    /// Fills the levels after the first in <paramref name="chain"/> (as long as <see cref="FilteredLength"/> says),
+    /// from the picture at its start, as <see cref="FilteredChain"/> does; any number of channels a pixel.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    internal static void FilterLevels(Span<byte> chain, int width, int height, int channels)
+    {
+        int from = 0, at = width * height * channels, sw = width, sh = height;
         while (sw > 1 || sh > 1)
         {
             int w = Math.Max(1, sw / 2), h = Math.Max(1, sh / 2);
             for (var y = 0; y < h; y++)
             {
                 var (y0, y1, wy) = Tap(y, h, sh);
+                var top = chain.Slice(from + y0 * sw * channels, sw * channels);
+                var bottom = chain.Slice(from + y1 * sw * channels, sw * channels);
+                var row = chain.Slice(at + y * w * channels, w * channels);
                 for (var x = 0; x < w; x++)
                 {
                     var (x0, x1, wx) = Tap(x, w, sw);
-                    for (var ch = 0; ch < 4; ch++)
+                    x0 *= channels;
+                    x1 *= channels;
+                    for (var ch = 0; ch < channels; ch++)
                     {
-                        int P(int px, int py) => chain[from + (py * sw + px) * 4 + ch];
-                        var top = Lerp(P(x0, y0), P(x1, y0), wx);
-                        var bottom = Lerp(P(x0, y1), P(x1, y1), wx);
-                        chain[at + (y * w + x) * 4 + ch] = (byte)Lerp(top, bottom, wy);
+                        var upper = Lerp(top[x0 + ch], top[x1 + ch], wx);
+                        var lower = Lerp(bottom[x0 + ch], bottom[x1 + ch], wx);
+                        row[x * channels + ch] = (byte)Lerp(upper, lower, wy);
                     }
                 }
             }
             from = at;
-            at += w * h * 4;
+            at += w * h * channels;
             sw = w;
             sh = h;
         }
-        return (chain, count);
 
         // The two source pixels a level's pixel falls between and the weight of the second, in 256ths.
         static (int first, int second, int weight) Tap(int i, int size, int sourceSize)

@@ -53,9 +53,39 @@ internal sealed class PaintedParts
             parts.Where((_, i) => keys[i] is null).Select(CacheKey).ToArray());
     }
 
+    /// <summary>
+    /// While set (a first run, until its first frame is shown), <see cref="Start"/> only puts the parts in line:
+    /// the first frame's painting has the cores to itself, and a figure it draws paints its parts on the spot.
+    /// </summary>
+    public static bool holdBack;
+
+    private static readonly List<PaintedParts> _held = new();
+    private bool _uploaded;
+
+    /// <summary>Starts what <see cref="holdBack"/> kept in line, and lets every later start go at once.</summary>
+    public static void StartHeld()
+    {
+        holdBack = false;
+        PaintedParts[] held;
+        lock (_held)
+        {
+            held = _held.ToArray();
+            _held.Clear();
+        }
+        foreach (var parts in held) parts.Start();
+    }
+
+    /// <summary>Whether a worker was given the parts to paint.</summary>
+    internal bool started => _painting is not null || _filling is not null;
+
     public void Start()
     {
-        if (_painting is not null || _filling is not null) return;
+        if (_painting is not null || _filling is not null || _uploaded) return;
+        if (holdBack)
+        {
+            lock (_held) _held.Add(this);
+            return;
+        }
         if (!PictureCache.keeping)
         {
             _painting = Task.Run(_paint);
@@ -76,6 +106,7 @@ internal sealed class PaintedParts
         _filling?.GetAwaiter().GetResult();
         _filling = null;
         var uploaded = Upload(atlas, _painting?.GetAwaiter().GetResult() ?? _paint());
+        _uploaded = true;
         // The bytes are in the textures now (another upload reads or paints them again).
         _painting = null;
         return uploaded;

@@ -42,50 +42,66 @@ internal sealed class PaintCanvas
     public Vector2 ToLocal(float px, float py) => new((px - origin.X) / unit, (py - origin.Y) / unit);
 
     public void Fill(Shape shape, Vector4 colour, float featherPx = 1f, Blend blend = Blend.Over) =>
-        Fill(shape, _ => colour, featherPx, blend, null);
+        Fill(shape, null, colour, featherPx, blend, null);
 
     public void Fill(Shape shape, Paint paint, float featherPx = 1f, Blend blend = Blend.Over) =>
-        Fill(shape, paint, featherPx, blend, null);
+        Fill(shape, paint, default, featherPx, blend, null);
 
     public void Fill(Shape shape, Vector4 colour, float featherPx, Blend blend, (Vector2 min, Vector2 max)? bounds) =>
-        Fill(shape, _ => colour, featherPx, blend, bounds);
+        Fill(shape, null, colour, featherPx, blend, bounds);
 
     /// <summary>
     /// Fills a shape. <paramref name="bounds"/> (local min and max) limits the pixels visited; leave it out
     /// only for shapes that cover much of the canvas.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Fill(Shape shape, Paint paint, float featherPx, Blend blend, (Vector2 min, Vector2 max)? bounds)
+    public void Fill(Shape shape, Paint paint, float featherPx, Blend blend, (Vector2 min, Vector2 max)? bounds) =>
+        Fill(shape, paint, default, featherPx, blend, bounds);
+
+    /// <summary>The one fill: with <paramref name="paint"/>, or one <paramref name="colour"/> throughout when there is none.</summary>
+    private void Fill(Shape shape, Paint? paint, Vector4 colour, float featherPx, Blend blend, (Vector2 min, Vector2 max)? bounds)
     {
+        // The canvas's units are read once; a pixel's local point is worked out as ToLocal does, to the same bits.
+        var o = origin;
+        var u = unit;
         int x0 = 0, y0 = 0, x1 = width - 1, y1 = height - 1;
         if (bounds is { } b)
         {
             var pad = featherPx + 1f;
-            x0 = Math.Max(0, (int)MathF.Floor(origin.X + b.min.X * unit - pad));
-            y0 = Math.Max(0, (int)MathF.Floor(origin.Y + b.min.Y * unit - pad));
-            x1 = Math.Min(width - 1, (int)MathF.Ceiling(origin.X + b.max.X * unit + pad));
-            y1 = Math.Min(height - 1, (int)MathF.Ceiling(origin.Y + b.max.Y * unit + pad));
+            x0 = Math.Max(0, (int)MathF.Floor(o.X + b.min.X * u - pad));
+            y0 = Math.Max(0, (int)MathF.Floor(o.Y + b.min.Y * u - pad));
+            x1 = Math.Min(width - 1, (int)MathF.Ceiling(o.X + b.max.X * u + pad));
+            y1 = Math.Min(height - 1, (int)MathF.Ceiling(o.Y + b.max.Y * u + pad));
         }
-        var feather = Math.Max(featherPx, 0.01f);
-        var px = _px;
-        void Row(int y)
+        if (x0 > x1 || y0 > y1) return;
+        var rows = new FillRows(_px, width, x0, x1, o, u, Math.Max(featherPx, 0.01f), shape, paint, colour, blend == Blend.Add);
+        // Rows are independent, and shapes and paints are pure: large fills are shared out.
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) >= 8_192) Parallel.For(y0, y1 + 1, rows.Row);
+        else for (var y = y0; y <= y1; y++) rows.Row(y);
+    }
+
+    /// <summary>What a fill needs for each of its rows, in fields the row's loop reads once.</summary>
+    private sealed class FillRows(Vector4[] px, int width, int x0, int x1, Vector2 origin, float unit, float feather,
+        Shape shape, Paint? paint, Vector4 colour, bool add)
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Row(int y)
         {
+            var row = px.AsSpan(y * width, width);
+            var (o, u, f, sh, pa, c) = (origin, unit, feather, shape, paint, colour);
+            var ly = (y + 0.5f - o.Y) / u;
             for (var x = x0; x <= x1; x++)
             {
-                var p = ToLocal(x + 0.5f, y + 0.5f);
-                var d = shape(p) * unit;
-                var cover = Math.Clamp(0.5f - d / feather, 0f, 1f);
+                var p = new Vector2((x + 0.5f - o.X) / u, ly);
+                var d = sh(p) * u;
+                var cover = Math.Clamp(0.5f - d / f, 0f, 1f);
                 if (cover <= 0f) continue;
-                var src = paint(p);
+                var src = pa is null ? c : pa(p);
                 src.W *= cover;
                 if (src.W <= 0f) continue;
-                ref var dst = ref px[y * width + x];
-                dst = blend == Blend.Add ? AddOnto(dst, src) : Over(dst, src);
+                ref var dst = ref row[x];
+                dst = add ? AddOnto(dst, src) : Over(dst, src);
             }
         }
-        // Rows are independent, and shapes and paints are pure: large fills are shared out.
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) >= 8_192) Parallel.For(y0, y1 + 1, Row);
-        else for (var y = y0; y <= y1; y++) Row(y);
     }
 
     /// <summary>Fills a shape with a circle's bounds.</summary>
@@ -95,14 +111,18 @@ internal sealed class PaintCanvas
     public void FillIn(Vector2 centre, float radius, Shape shape, Vector4 colour, float featherPx = 1f, Blend blend = Blend.Over) =>
         FillIn(centre, radius, shape, _ => colour, featherPx, blend);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector4 Over(Vector4 dst, Vector4 src)
     {
+        // Opaque paint covers what is under it: the sums below come to its own colour exactly.
+        if (src.W == 1f) return src;
         var a = src.W + dst.W * (1f - src.W);
         if (a <= 1e-6f) return Vector4.Zero;
         var rgb = (Rgb(src) * src.W + Rgb(dst) * dst.W * (1f - src.W)) / a;
         return new Vector4(rgb, a);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector4 AddOnto(Vector4 dst, Vector4 src)
     {
         // Light added onto the picture; on a transparent pixel it becomes a glow of its own colour.

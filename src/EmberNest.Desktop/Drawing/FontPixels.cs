@@ -1,0 +1,92 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace EmberNest.Desktop.Drawing;
+
+/// <summary>
+/// The labels' font made ready off the main thread while the window opens: its glyphs rasterised, packed into
+/// one atlas, and the atlas's mip levels made on the CPU as the driver makes them
+/// (<see cref="MippedPicture.FilteredLevels"/>: under software GL every byte of every level the same), so that
+/// the main thread only uploads them; the driver took about 100 ms of the start to make them.
+/// </summary>
+internal sealed unsafe class FontPixels
+{
+    private FontPixels(string path, Font font, byte* chain, int levels)
+    {
+        this.path = path;
+        _font = font;
+        _chain = chain;
+        _levels = levels;
+    }
+
+    private Font _font;
+    // Outside the managed heap, and given back the moment it is uploaded.
+    private byte* _chain;
+    private readonly int _levels;
+
+    public string path { get; }
+
+    /// <summary>The font from <paramref name="path"/> made ready to upload; null if the file is no font. Needs no window.</summary>
+    public static FontPixels? Make(string path, int size, int[] codepoints)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        // As raylib loads a TrueType font: the glyphs at the size, packed with its usual padding.
+        const int padding = 4;
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length };
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            font.Glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        }
+        if (font.Glyphs == null) return null;
+        font.GlyphPadding = padding;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, padding, 0);
+        font.Recs = recs;
+        // Each glyph keeps its own picture from the atlas, as raylib's loader leaves them.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        // The atlas's own block (raylib allocates with the C library) grows to hold the levels after it.
+        var length = MippedPicture.FilteredLength(atlas.Width, atlas.Height, 2, out var levels);
+        var chain = (byte*)NativeMemory.Realloc(atlas.Data, (nuint)length);
+        MippedPicture.FilterLevels(new Span<byte>(chain, (int)length), atlas.Width, atlas.Height, 2);
+        font.Texture = new Texture2D { Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
+        return new FontPixels(path, font, chain, levels);
+    }
+
+    /// <summary>The font with its atlas uploaded, levels and all; once. Needs the window's graphics context.</summary>
+    public Font Upload()
+    {
+        if (_chain == null) throw new InvalidOperationException("the font is uploaded already");
+        _font.Texture = Raylib.LoadTextureFromImage(new Image
+        {
+            Data = _chain,
+            Width = _font.Texture.Width,
+            Height = _font.Texture.Height,
+            Mipmaps = _levels,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        });
+        NativeMemory.Free(_chain);
+        _chain = null;
+        return _font;
+    }
+
+}
