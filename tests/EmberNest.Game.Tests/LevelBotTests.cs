@@ -191,11 +191,12 @@ public class LevelBotTests
             {
                 int Get(string name) => win.GetProperty(name).GetInt32();
                 var compliments = win.GetProperty("complimentPoints").EnumerateArray().Sum(e => e.GetInt32());
-                // The one shot that wins bursts the dragon's two balls with the fired one; each ball burst is worth 8 and each fallen one 2.
+                // The one shot that wins bursts the dragon's two balls with the fired one (8 each); the win lets the
+                // rest of the board fall, and each fallen ball earns 2 at the bottom and 8 as it bursts there.
                 Assert.Equal(1, Get("shots"));
-                Assert.True(Get("popped") >= 3 * 8);
-                Assert.Equal(0, Get("popped") % 8);
-                Assert.Equal(0, Get("fallen") % 2);
+                Assert.Equal(3 * 8, Get("popped"));
+                Assert.True(Get("fallen") > 0);
+                Assert.Equal(0, Get("fallen") % 10);
                 Assert.Equal(Get("score"), Get("popped") + Get("fallen") + Get("special") + compliments + Get("bonusPoints"));
                 Assert.Equal(Get("turnsLeft"), Get("bonusShots"));
                 Assert.Equal(11 * Get("bonusShots"), Get("bonusPoints"));

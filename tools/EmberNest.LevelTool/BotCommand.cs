@@ -19,7 +19,8 @@ internal sealed record BotAnswer(int id, string result, int turnsLeft, int stars
 
 /// <summary>
 /// One win as the game scored it: the shots and turns left, the stars, the score and its parts (points for balls
-/// popped, for balls fallen, for balls a special ball destroyed, for the compliments, and for the bonus shots fired
+/// burst in the grid, for balls cut loose (their landing at the bottom and their burst there), for balls a special
+/// ball destroyed, for the compliments, and for the bonus shots fired
 /// after the win), how many compliments of each type (0, 1, 2) there were and what they brought, and how many balls
 /// still hung on the board when the last baby dragon was freed.
 /// </summary>

@@ -203,7 +203,8 @@ public sealed class Ball : Component
     }
 
     /// <summary>The ball's own explosion, by its kind.</summary>
-    public void exploseSingle()
+    /// <param name="part">what a colour ball's burst is scored as: a burst in the grid, or one that fell to the bottom</param>
+    public void exploseSingle(SCORE_PART part = SCORE_PART.POPPED)
     {
         var sound = SoundManager.Instance;
         switch (specialType)
@@ -231,7 +232,7 @@ public sealed class Ball : Component
             default:
                 sound?.playBallBrokenSound();
                 CreateEffect(ballType);
-                EndAs(scorePop, SCORE_PART.POPPED);
+                EndAs(scorePop, part);
                 return;
         }
     }
@@ -255,7 +256,7 @@ public sealed class Ball : Component
         }
         isExploded = true;
         yield return new WaitForSeconds(0.3f);
-        exploseSingle();
+        exploseSingle(SCORE_PART.FALLEN);
     }
 
     private void Unlink()

@@ -5,9 +5,9 @@ public enum SCORE_PART
 {
     /// <summary>Nothing earned (a refresh of the bar).</summary>
     NONE = 0,
-    /// <summary>A ball burst in a group of its colour.</summary>
+    /// <summary>A ball burst in the grid, in a group of its colour.</summary>
     POPPED = 1,
-    /// <summary>A ball cut loose that reached the bottom.</summary>
+    /// <summary>A ball cut loose: its landing at the bottom and its burst there.</summary>
     FALLEN = 2,
     /// <summary>A ball a special ball destroyed.</summary>
     SPECIAL = 3,
@@ -30,7 +30,7 @@ public sealed class ScoreSheet
 
     public int Points(SCORE_PART part) => _points[(int)part];
 
-    /// <summary>How many times points of that kind were earned (balls popped, fallen, bonus shots...).</summary>
+    /// <summary>How many times points of that kind were earned (a fallen ball earns twice: landing and burst).</summary>
     public int Count(SCORE_PART part) => _counts[(int)part];
 
     /// <summary>How many compliments of a type (0, 1, 2) the attempt had, special balls' ones included.</summary>
