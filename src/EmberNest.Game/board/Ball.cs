@@ -160,7 +160,7 @@ public sealed class Ball : Component
         Unlink();
         CreateEffect(ballType);
         currentBallState = Ball_STATE.BALL_DESTROY;
-        GameController.Instance?.updateScore(scoreAfterWin);
+        GameController.Instance?.updateScore(scoreAfterWin, SCORE_PART.AFTER_WIN);
         Destroy(gameObject);
     }
 
@@ -203,7 +203,8 @@ public sealed class Ball : Component
     }
 
     /// <summary>The ball's own explosion, by its kind.</summary>
-    public void exploseSingle()
+    /// <param name="part">what a colour ball's burst is scored as: a burst in the grid, or one that fell to the bottom</param>
+    public void exploseSingle(SCORE_PART part = SCORE_PART.POPPED)
     {
         var sound = SoundManager.Instance;
         switch (specialType)
@@ -211,14 +212,14 @@ public sealed class Ball : Component
             case SPECIALBALL_TYPE.SPECIAL_BOOM:
                 sound?.playBombSound();
                 CreateEffect(ballType);
-                EndAs(scoreSpecial);
+                EndAs(scoreSpecial, SCORE_PART.SPECIAL);
                 return;
             case SPECIALBALL_TYPE.SPECIAL_LIGHTNING:
                 sound?.playLightningSound();
-                EndAs(scoreSpecial);
+                EndAs(scoreSpecial, SCORE_PART.SPECIAL);
                 return;
             case SPECIALBALL_TYPE.SPECIAL_FIRE:
-                EndAs(scoreSpecial);
+                EndAs(scoreSpecial, SCORE_PART.SPECIAL);
                 return;
         }
         switch (ballType)
@@ -231,16 +232,16 @@ public sealed class Ball : Component
             default:
                 sound?.playBallBrokenSound();
                 CreateEffect(ballType);
-                EndAs(scorePop);
+                EndAs(scorePop, part);
                 return;
         }
     }
 
-    private void EndAs(int points)
+    private void EndAs(int points, SCORE_PART part)
     {
         Unlink();
         currentBallState = Ball_STATE.BALL_DESTROY;
-        GameController.Instance?.updateScore(points);
+        GameController.Instance?.updateScore(points, part);
         Destroy(gameObject);
     }
 
@@ -255,7 +256,7 @@ public sealed class Ball : Component
         }
         isExploded = true;
         yield return new WaitForSeconds(0.3f);
-        exploseSingle();
+        exploseSingle(SCORE_PART.FALLEN);
     }
 
     private void Unlink()
