@@ -147,4 +147,73 @@ public class LevelBotTests
         var wins = turnsLeft.Select((t, i) => new BotAnswer(i, "win", t, stars[i], 10, null)).ToList();
         Assert.Equal(holds, BotCommand.MoreTurnsMoreStars(wins));
     }
+
+    [Theory]
+    // (turns left, stars) of each win, the gap of the mean stars (above the median minus below), its standard error,
+    // and whether the shortfall is beyond noise. The median win itself sits on neither side.
+    [InlineData(new[] { 1, 2, 5, 6 }, new[] { 3, 3, 2, 2 }, -1.0, 0.0, true)]
+    [InlineData(new[] { 1, 2, 3, 5, 6 }, new[] { 3, 2, 1, 3, 3 }, 0.5, 0.5, false)]
+    // One win of three stars fewer among four a side: short by a quarter star, well inside the noise.
+    [InlineData(new[] { 1, 1, 1, 1, 9, 9, 9, 9 }, new[] { 3, 3, 3, 3, 3, 3, 3, 2 }, -0.25, 0.25, false)]
+    // Every win above the median has two stars, every one below three: the shortfall is beyond any noise.
+    [InlineData(new[] { 1, 1, 1, 1, 9, 9, 9, 9 }, new[] { 3, 3, 3, 3, 2, 2, 2, 2 }, -1.0, 0.0, true)]
+    public void The_stars_gap_comes_with_its_standard_error(int[] turnsLeft, int[] stars, double gap, double error, bool beyondNoise)
+    {
+        var wins = turnsLeft.Select((t, i) => new BotAnswer(i, "win", t, stars[i], 10, null)).ToList();
+        var measured = BotCommand.StarsGap(wins);
+        Assert.NotNull(measured);
+        Assert.Equal(gap, measured.Value.gap, 6);
+        Assert.Equal(error, measured.Value.error, 6);
+        var report = BotCommand.Report("x.txt", 1, "player", LevelSummary.Read(Precise), new[] { wins });
+        Assert.Equal(beyondNoise, report.fewerBeyondNoise);
+        Assert.Equal(gap < 0 ? false : true, report.moreTurnsMoreStars);
+    }
+
+    [Fact]
+    public void The_detailed_json_lists_each_win_with_the_parts_of_its_score()
+    {
+        var folder = Directory.CreateTempSubdirectory("embernest-bot-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "1.txt");
+            File.WriteAllText(file, Precise);
+            var output = new StringWriter();
+            var code = LevelToolCommands.Run(new[] { "bot", file, "--runs", "2", "--seeds", "1,2", "--jobs", "1", "--json", "--detail" }, output, TextWriter.Null);
+            Assert.Equal(0, code);
+            using var line = JsonDocument.Parse(output.ToString().Trim());
+            var root = line.RootElement;
+            Assert.True(root.TryGetProperty("starsGap", out _));
+            Assert.True(root.TryGetProperty("starsGapError", out _));
+            var list = root.GetProperty("winList").EnumerateArray().ToList();
+            Assert.Equal(root.GetProperty("wins").GetInt32(), list.Count);
+            Assert.NotEmpty(list);
+            foreach (var win in list)
+            {
+                int Get(string name) => win.GetProperty(name).GetInt32();
+                var compliments = win.GetProperty("complimentPoints").EnumerateArray().Sum(e => e.GetInt32());
+                // The one shot that wins bursts the dragon's two balls with the fired one; each ball burst is worth 8 and each fallen one 2.
+                Assert.Equal(1, Get("shots"));
+                Assert.True(Get("popped") >= 3 * 8);
+                Assert.Equal(0, Get("popped") % 8);
+                Assert.Equal(0, Get("fallen") % 2);
+                Assert.Equal(Get("score"), Get("popped") + Get("fallen") + Get("special") + compliments + Get("bonusPoints"));
+                Assert.Equal(Get("turnsLeft"), Get("bonusShots"));
+                Assert.Equal(11 * Get("bonusShots"), Get("bonusPoints"));
+                Assert.InRange(Get("stars"), 1, 3);
+                Assert.Equal(3, win.GetProperty("compliments").GetArrayLength());
+                Assert.True(Get("ballsAtWin") > 0);
+            }
+            // Without --detail the wins are not listed.
+            output = new StringWriter();
+            LevelToolCommands.Run(new[] { "bot", file, "--runs", "1", "--jobs", "1", "--json" }, output, TextWriter.Null);
+            using var plain = JsonDocument.Parse(output.ToString().Trim());
+            Assert.False(plain.RootElement.TryGetProperty("winList", out _));
+            Assert.False(BotCommand.TryParse(new[] { "--detail", file }, out _, out var why));
+            Assert.Contains("--json", why);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using EmberNest.Game.Gameplay;
 
 namespace EmberNest.LevelTool;
 
@@ -8,10 +10,29 @@ namespace EmberNest.LevelTool;
 /// One game for a worker to play: a level file, the number it plays as, the game's seed, and, when given, a shot
 /// limit to play it with in place of its own and the model of player (the expert when none).
 /// </summary>
-internal sealed record BotJob(int id, string file, int level, int seed, bool specials, int? limit = null, BotModel? model = null);
+/// <remarks>With <paramref name="detail"/> the answer to a win carries its score taken apart.</remarks>
+internal sealed record BotJob(int id, string file, int level, int seed, bool specials, int? limit = null, BotModel? model = null, bool detail = false);
 
 /// <summary>The answer to a <see cref="BotJob"/>.</summary>
-internal sealed record BotAnswer(int id, string result, int turnsLeft, int stars, int shots, string? problem);
+internal sealed record BotAnswer(int id, string result, int turnsLeft, int stars, int shots, string? problem,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] BotWin? detail = null);
+
+/// <summary>
+/// One win as the game scored it: the shots and turns left, the stars, the score and its parts (points for balls
+/// popped, for balls fallen, for balls a special ball destroyed, for the compliments, and for the bonus shots fired
+/// after the win), how many compliments of each type (0, 1, 2) there were and what they brought, and how many balls
+/// still hung on the board when the last baby dragon was freed.
+/// </summary>
+internal sealed record BotWin(int shots, int turnsLeft, int stars, int score, int popped, int fallen, int special,
+    int[] compliments, int[] complimentPoints, int bonusShots, int bonusPoints, int ballsAtWin)
+{
+    public static BotWin Of(BotGame game, int score, ScoreSheet sheet) =>
+        new(game.shots, game.turnsLeft, game.stars, score, sheet.Points(SCORE_PART.POPPED), sheet.Points(SCORE_PART.FALLEN),
+            sheet.Points(SCORE_PART.SPECIAL),
+            new[] { sheet.Compliments(0), sheet.Compliments(1), sheet.Compliments(2) },
+            new[] { sheet.ComplimentPoints(0), sheet.ComplimentPoints(1), sheet.ComplimentPoints(2) },
+            sheet.Count(SCORE_PART.AFTER_WIN), sheet.Points(SCORE_PART.AFTER_WIN), sheet.ballsAtWin ?? 0);
+}
 
 /// <summary>What one model's games on one level add up to, over all the seeds played.</summary>
 /// <param name="seedWinRates">the win rate on each seed, in the order of the seeds given</param>
@@ -22,9 +43,21 @@ internal sealed record BotAnswer(int id, string result, int turnsLeft, int stars
 /// whether the wins with more turns left than the level's median earn on average at least the stars of those with
 /// fewer; null when the wins do not fall on both sides of the median
 /// </param>
+/// <param name="starsGap">
+/// the mean stars of the wins with more turns left than the median minus that of the wins with fewer; null as above
+/// </param>
+/// <param name="starsGapError">the standard error of <paramref name="starsGap"/>; null as above</param>
+/// <param name="winList">each win taken apart, when asked for (<c>--detail</c>)</param>
 internal sealed record BotLevelReport(string file, int level, string model, string mode, string colours, int turns, int runs, int wins,
     int stuck, double winRate, IReadOnlyList<double> seedWinRates, double spread, int[] stars, double meanShotsWin,
-    double meanTurnsLeft, double meanStars, double meanShots, bool? moreTurnsMoreStars, string? problem);
+    double meanTurnsLeft, double meanStars, double meanShots, bool? moreTurnsMoreStars, string? problem,
+    double? starsGap = null, double? starsGapError = null,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] IReadOnlyList<BotWin>? winList = null)
+{
+    /// <summary>Whether the wins with more turns left earn fewer stars by more than twice the gap's standard error.</summary>
+    [JsonIgnore]
+    public bool fewerBeyondNoise => starsGap is { } gap && starsGapError is { } error && gap < -2 * error - 1e-9;
+}
 
 /// <summary>
 /// The bot command: plays every level it is given a number of times with the level bot, for each model and seed
@@ -47,6 +80,7 @@ internal sealed class BotCommand
     public bool json { get; private set; }
     public bool markdown { get; private set; }
     public bool specials { get; private set; }
+    public bool detail { get; private set; }
     public int jobs { get; private set; } = Environment.ProcessorCount;
 
     public IReadOnlyList<string> paths => _paths;
@@ -68,6 +102,7 @@ internal sealed class BotCommand
                 case "--json": c.json = true; continue;
                 case "--markdown": c.markdown = true; continue;
                 case "--specials": c.specials = true; continue;
+                case "--detail": c.detail = true; continue;
                 case "--random": random = true; continue;
                 case "--runs" or "--seed" or "--jobs":
                     if (!ToolArgs.TryNumber(args, ref i, a != "--seed", out var n, out why)) return false;
@@ -104,6 +139,11 @@ internal sealed class BotCommand
         if (c.json && c.markdown)
         {
             why = "--json and --markdown: choose one";
+            return false;
+        }
+        if (c.detail && !c.json)
+        {
+            why = "--detail lists the wins in the JSON report: add --json";
             return false;
         }
         if (presets is not null && (preset is not null || jitter is not null || noise is not null || random))
@@ -176,7 +216,7 @@ internal sealed class BotCommand
                 for (var s = 0; s < seeds.Count; s++)
                     for (var run = 0; run < runs; run++)
                     {
-                        work.Add(new BotJob(work.Count, file, level, LevelBot.GameSeed(seeds[s], level, run), specials, null, model));
+                        work.Add(new BotJob(work.Count, file, level, LevelBot.GameSeed(seeds[s], level, run), specials, null, model, detail));
                         owner.Add((file, model, s));
                     }
 
@@ -191,7 +231,9 @@ internal sealed class BotCommand
             {
                 var mine = byLevel[(file, model.name)].ToList();
                 var perSeed = Enumerable.Range(0, seeds.Count).Select(s => mine.Where(i => owner[i].seedIndex == s).Select(i => answers[i]).ToList()).ToList();
-                reports.Add(Report(file, level, model.name, summary, perSeed));
+                var report = Report(file, level, model.name, summary, perSeed);
+                if (detail) report = report with { winList = perSeed.SelectMany(g => g).Select(a => a.detail).OfType<BotWin>().ToList() };
+                reports.Add(report);
             }
         reports.AddRange(refused);
         reports.Sort((a, b) => a.level != b.level ? a.level.CompareTo(b.level) : string.CompareOrdinal(a.file, b.file));
@@ -214,6 +256,7 @@ internal sealed class BotCommand
         var seedRates = perSeed.Select(g => g.Count == 0 ? 0 : (double)g.Count(a => a.result == "win") / g.Count).ToList();
         var stars = new int[3];
         foreach (var w in wins) stars[Math.Clamp(w.stars, 1, 3) - 1]++;
+        var gap = StarsGap(wins);
         return new BotLevelReport(file, level, model, summary.Round ? "round" : "classic", summary.Colours, summary.Turns ?? 0, games.Count, wins.Count,
             games.Count(g => g.result == "stuck"),
             games.Count == 0 ? 0 : (double)wins.Count / games.Count,
@@ -223,22 +266,35 @@ internal sealed class BotCommand
             wins.Count == 0 ? 0 : wins.Average(g => g.stars),
             games.Count == 0 ? 0 : games.Average(g => g.shots),
             MoreTurnsMoreStars(wins),
-            games.FirstOrDefault(g => g.problem is not null)?.problem);
+            games.FirstOrDefault(g => g.problem is not null)?.problem,
+            gap?.gap, gap?.error);
     }
 
     /// <summary>
     /// Whether the wins with more turns left than the median of a level's wins earn on average no fewer stars than the
     /// wins with fewer; null when the wins do not fall on both sides (all with the same turns left, or none).
     /// </summary>
-    public static bool? MoreTurnsMoreStars(IReadOnlyList<BotAnswer> wins)
+    public static bool? MoreTurnsMoreStars(IReadOnlyList<BotAnswer> wins) => StarsGap(wins) is { } g ? g.gap >= -1e-9 : null;
+
+    /// <summary>
+    /// The mean stars of the wins with more turns left than the median of a level's wins minus the mean of those with
+    /// fewer, with its standard error (from each side's sample variance); null when the wins do not fall on both sides.
+    /// </summary>
+    public static (double gap, double error)? StarsGap(IReadOnlyList<BotAnswer> wins)
     {
         if (wins.Count == 0) return null;
         var sorted = wins.Select(w => w.turnsLeft).OrderBy(t => t).ToList();
         var median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
-        var above = wins.Where(w => w.turnsLeft > median).ToList();
-        var below = wins.Where(w => w.turnsLeft < median).ToList();
+        var above = wins.Where(w => w.turnsLeft > median).Select(w => (double)w.stars).ToList();
+        var below = wins.Where(w => w.turnsLeft < median).Select(w => (double)w.stars).ToList();
         if (above.Count == 0 || below.Count == 0) return null;
-        return above.Average(w => w.stars) >= below.Average(w => w.stars) - 1e-9;
+        static double VarianceOfMean(List<double> xs)
+        {
+            if (xs.Count < 2) return 0;
+            var mean = xs.Average();
+            return xs.Sum(x => (x - mean) * (x - mean)) / (xs.Count - 1) / xs.Count;
+        }
+        return (above.Average() - below.Average(), Math.Sqrt(VarianceOfMean(above) + VarianceOfMean(below)));
     }
 
     private void Print(List<BotLevelReport> reports, IReadOnlyList<string> files, TextWriter output)
@@ -264,6 +320,7 @@ internal sealed class BotCommand
                 $"{r.level,4} {r.mode,-7} turns={r.turns,-3} colours={r.colours,-12} win={r.winRate * 100,5:F1}% ({r.wins}/{r.runs}) turnsLeft={r.meanTurnsLeft:F1} stars={r.meanStars:F2} stars1/2/3={r.stars[0]}/{r.stars[1]}/{r.stars[2]} shots={r.meanShots:F1} winShots={r.meanShotsWin:F1}");
             if (models.Count > 1) line = $"{r.model,-7} " + line;
             if (seeds.Count > 1) line += FormattableString.Invariant($" spread={r.spread * 100:F0}");
+            if (r.starsGap is { } gap) line += FormattableString.Invariant($" starsGap={gap:+0.00;-0.00}±{r.starsGapError:F2}");
             if (r.stuck > 0) line += $" stuck={r.stuck}";
             output.WriteLine(line);
         }
@@ -275,8 +332,10 @@ internal sealed class BotCommand
     public static BotAnswer Play(BotJob job, string text)
     {
         if (job.limit is { } limit) text = WithLimit(text, limit);
-        var game = new LevelBot(job.seed, job.specials, job.model).Play(text, job.level, out var problem);
-        return new BotAnswer(job.id, game.result, game.turnsLeft, game.stars, game.shots, problem);
+        var bot = new LevelBot(job.seed, job.specials, job.model);
+        var game = bot.Play(text, job.level, out var problem);
+        var win = job.detail && game.won && bot.sheet is { } sheet ? BotWin.Of(game, bot.score, sheet) : null;
+        return new BotAnswer(job.id, game.result, game.turnsLeft, game.stars, game.shots, problem, win);
     }
 
     /// <summary>A level text with its shot limit line set to <paramref name="limit"/> (added first when it has none).</summary>

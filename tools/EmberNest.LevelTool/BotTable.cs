@@ -52,24 +52,24 @@ internal sealed class BotTable
             "judgement more often off, few bank shots and swaps. Limits are tuned for the player; casual is the check from below.");
         output.WriteLine();
         var winCols = string.Join(" | ", _models.Select(m => $"{m.name} win"));
-        output.WriteLine($"| level | idea | mode | colours | turns | {winCols} | {main} spread over seeds | {main} stars 1/2/3 (% of wins) | {main} mean shots of a win |");
-        output.WriteLine($"|---:|---|---|---|---:|{string.Concat(_models.Select(_ => "---:|"))}---:|---|---:|");
+        output.WriteLine($"| level | idea | mode | colours | turns | {winCols} | {main} spread over seeds | {main} stars 1/2/3 (% of wins) | {main} mean shots of a win | {main} stars, more turns left minus fewer (± standard error) |");
+        output.WriteLine($"|---:|---|---|---|---:|{string.Concat(_models.Select(_ => "---:|"))}---:|---|---:|---:|");
         var byLevel = reports.Where(r => r.runs > 0).GroupBy(r => r.level).OrderBy(g => g.Key).ToList();
         foreach (var r in reports.Where(r => r.runs == 0 && r.problem is not null))
-            output.WriteLine($"| {r.level} | error: {r.problem} | | | |{string.Concat(_models.Select(_ => " |"))} | | |");
+            output.WriteLine($"| {r.level} | error: {r.problem} | | | |{string.Concat(_models.Select(_ => " |"))} | | | |");
         foreach (var level in byLevel)
         {
             var m = level.First(r => r.model == main);
             var rates = string.Join(" | ", _models.Select(model => level.FirstOrDefault(r => r.model == model.name) is { } r ? Pct(r.winRate) : "–"));
             output.WriteLine(FormattableString.Invariant(
-                $"| {level.Key} | {ideas.GetValueOrDefault(level.Key, "")} | {m.mode} | {m.colours} | {m.turns} | {rates} | {m.spread * 100:F0} | {Shares(m.stars)} | {m.meanShotsWin:F1} |"));
+                $"| {level.Key} | {ideas.GetValueOrDefault(level.Key, "")} | {m.mode} | {m.colours} | {m.turns} | {rates} | {m.spread * 100:F0} | {Shares(m.stars)} | {m.meanShotsWin:F1} | {Gap(m)} |"));
         }
         if (byLevel.Count == 0) return;
 
         var mains = byLevel.Select(g => g.First(r => r.model == main)).ToList();
         output.WriteLine();
-        output.WriteLine($"| levels | {winCols} | {main} lowest | {main} highest | {main} largest spread | {main} stars 1/2/3 | {main} mean shots of a win | more turns left, no fewer stars (levels; undecided ones count as kept) | round levels |");
-        output.WriteLine($"|---|{string.Concat(_models.Select(_ => "---:|"))}---:|---:|---:|---|---:|---:|---:|");
+        output.WriteLine($"| levels | {winCols} | {main} lowest | {main} highest | {main} largest spread | {main} stars 1/2/3 | {main} mean shots of a win | more turns left, no fewer stars (levels; undecided ones count as kept) | more turns left, fewer stars beyond noise (levels) | mean stars, more turns left minus fewer | round levels |");
+        output.WriteLine($"|---|{string.Concat(_models.Select(_ => "---:|"))}---:|---:|---:|---|---:|---:|---:|---:|---:|");
         foreach (var band in Bands(mains))
         {
             var levels = band.Select(r => r.level).ToHashSet();
@@ -82,7 +82,7 @@ internal sealed class BotTable
             foreach (var r in band) for (var k = 0; k < 3; k++) stars[k] += r.stars[k];
             var wins = band.Where(r => r.wins > 0).ToList();
             output.WriteLine(FormattableString.Invariant(
-                $"| {band.Key * 10 + 1}–{band.Key * 10 + 10} | {rates} | {Pct(band.Min(r => r.winRate))} | {Pct(band.Max(r => r.winRate))} | {band.Max(r => r.spread) * 100:F0} | {Shares(stars)} | {(wins.Count == 0 ? 0 : wins.Average(r => r.meanShotsWin)):F1} | {band.Count(r => r.moreTurnsMoreStars != false)} of {band.Count()} | {band.Count(r => r.mode == "round")} |"));
+                $"| {band.Key * 10 + 1}–{band.Key * 10 + 10} | {rates} | {Pct(band.Min(r => r.winRate))} | {Pct(band.Max(r => r.winRate))} | {band.Max(r => r.spread) * 100:F0} | {Shares(stars)} | {(wins.Count == 0 ? 0 : wins.Average(r => r.meanShotsWin)):F1} | {band.Count(r => r.moreTurnsMoreStars != false)} of {band.Count()} | {band.Count(r => r.fewerBeyondNoise)} | {MeanGap(band)} | {band.Count(r => r.mode == "round")} |"));
         }
 
         output.WriteLine();
@@ -92,6 +92,16 @@ internal sealed class BotTable
         output.WriteLine("|---|---|---|");
         foreach (var (rule, measured, met) in Checks(byLevel, mains, ideas))
             output.WriteLine($"| {rule} | {measured} | {(met ? "met" : "not met")} |");
+    }
+
+    private static string Gap(BotLevelReport r) =>
+        r.starsGap is { } gap ? FormattableString.Invariant($"{gap:+0.00;−0.00;0.00} ± {r.starsGapError:F2}") : "–";
+
+    /// <summary>The mean of a band's gaps, over the levels that have one.</summary>
+    private static string MeanGap(IEnumerable<BotLevelReport> band)
+    {
+        var gaps = band.Where(r => r.starsGap is not null).Select(r => r.starsGap!.Value).ToList();
+        return gaps.Count == 0 ? "–" : FormattableString.Invariant($"{gaps.Average():+0.00;−0.00;0.00}");
     }
 
     private static IEnumerable<IGrouping<int, BotLevelReport>> Bands(IEnumerable<BotLevelReport> reports) =>
@@ -168,9 +178,13 @@ internal sealed class BotTable
                 $"{allThree.Count} of {later.Count} ({Pct((double)allThree.Count / later.Count)})", allThree.Count <= 0.30 * later.Count);
             var broken = mains.Where(r => r.moreTurnsMoreStars == false).ToList();
             var undecided = mains.Count(r => r.moreTurnsMoreStars is null);
-            yield return ("a win with more turns left earns no fewer stars on average (wins above the level's median turns left against those below; per band above)",
+            yield return ("strict: a win with more turns left earns no fewer stars on average (wins above the level's median turns left against those below, any shortfall counts; per band above)",
                 $"{mains.Count - broken.Count - undecided} hold, {undecided} undecided (no wins on both sides){(broken.Count > 0 ? $"; broken on {Levels(broken)}" : "")}",
                 broken.Count == 0);
+            var beyond = mains.Where(r => r.fewerBeyondNoise).ToList();
+            yield return ("the same beyond sampling noise: no level where the wins with more turns left earn fewer stars by more than twice the standard error of the difference",
+                $"{beyond.Count} of {mains.Count} levels{(beyond.Count > 0 ? $": {Levels(beyond)}" : "")} (the strict count above: {broken.Count})",
+                beyond.Count == 0);
         }
     }
 

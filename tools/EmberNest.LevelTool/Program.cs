@@ -19,8 +19,9 @@ namespace EmberNest.LevelTool
             "                                          special:lightning|bomb|fire  wait:SECONDS\n" +
             "       EmberNest.LevelTool bot PATH... [--runs N] [--seed S|--seeds A,B,..] [--model expert|player|casual|random]\n" +
             "                                          [--jitter DEG] [--noise S] [--random] [--models A,B,..] [--json|--markdown]\n" +
-            "                                          [--specials] [--jobs N]\n" +
-            "                                          let the level bot play each level N times (20) a seed on all cores\n" +
+            "                                          [--specials] [--jobs N] [--detail]\n" +
+            "                                          let the level bot play each level N times (20) a seed on all cores;\n" +
+            "                                          --detail (with --json) lists each win with its score taken apart\n" +
             "       EmberNest.LevelTool tune PATH... [--runs N] [--seeds A,B,..] [--model NAME] [--passes N] [--jobs N] [--write]\n" +
             "                                          set shot limits so the player model's win rates follow the difficulty curve\n" +
             "       EmberNest.LevelTool rate FILE [--runs N] [--seed S] [--target RATE] [--jobs N]\n" +

@@ -49,6 +49,11 @@ public sealed class LevelBot
 
     public int seed { get; }
 
+    /// <summary>The score of its last game that was played to an end, and what each point of it was for; none before one.</summary>
+    public int score { get; private set; }
+
+    public ScoreSheet? sheet { get; private set; }
+
     /// <summary>The aims it fired at in its last game, in degrees, aim error included.</summary>
     public IReadOnlyList<float> aims => _aims;
 
@@ -58,6 +63,8 @@ public sealed class LevelBot
     /// <param name="cancel">stops the game before its next shot (the result is then "cancelled")</param>
     public BotGame Play(string levelText, int level, out string? problem, CancellationToken cancel = default)
     {
+        sheet = null;
+        score = 0;
         using var session = new PlaySession(levelText, seed, store: null, level: level);
         problem = session.loadProblem;
         if (problem is not null) return new BotGame("error", 0, 0, 0);
@@ -104,9 +111,11 @@ public sealed class LevelBot
         }
     }
 
-    private static BotGame End(PlaySession session, string result, int shots, int turnsLeft)
+    private BotGame End(PlaySession session, string result, int shots, int turnsLeft)
     {
         var status = session.Status();
+        sheet = session.controller.scoreSheet;
+        score = status.score;
         var stars = 0;
         if (result == "win")
             stars = session.controller.winPanel?.GetComponent<WinView>() is { starCount: > 0 } view ? Math.Min(view.starCount, 3) : Math.Min(status.stars, 3);

@@ -160,7 +160,7 @@ public sealed class Ball : Component
         Unlink();
         CreateEffect(ballType);
         currentBallState = Ball_STATE.BALL_DESTROY;
-        GameController.Instance?.updateScore(scoreAfterWin);
+        GameController.Instance?.updateScore(scoreAfterWin, SCORE_PART.AFTER_WIN);
         Destroy(gameObject);
     }
 
@@ -211,14 +211,14 @@ public sealed class Ball : Component
             case SPECIALBALL_TYPE.SPECIAL_BOOM:
                 sound?.playBombSound();
                 CreateEffect(ballType);
-                EndAs(scoreSpecial);
+                EndAs(scoreSpecial, SCORE_PART.SPECIAL);
                 return;
             case SPECIALBALL_TYPE.SPECIAL_LIGHTNING:
                 sound?.playLightningSound();
-                EndAs(scoreSpecial);
+                EndAs(scoreSpecial, SCORE_PART.SPECIAL);
                 return;
             case SPECIALBALL_TYPE.SPECIAL_FIRE:
-                EndAs(scoreSpecial);
+                EndAs(scoreSpecial, SCORE_PART.SPECIAL);
                 return;
         }
         switch (ballType)
@@ -231,16 +231,16 @@ public sealed class Ball : Component
             default:
                 sound?.playBallBrokenSound();
                 CreateEffect(ballType);
-                EndAs(scorePop);
+                EndAs(scorePop, SCORE_PART.POPPED);
                 return;
         }
     }
 
-    private void EndAs(int points)
+    private void EndAs(int points, SCORE_PART part)
     {
         Unlink();
         currentBallState = Ball_STATE.BALL_DESTROY;
-        GameController.Instance?.updateScore(points);
+        GameController.Instance?.updateScore(points, part);
         Destroy(gameObject);
     }
 

@@ -23,7 +23,7 @@ public sealed class BotBorder : Component
                 board.checkGameOver();
             }
         }
-        GameController.Instance?.updateScore(scoreCollected);
+        GameController.Instance?.updateScore(scoreCollected, SCORE_PART.FALLEN);
         SoundManager.Instance?.playBoingSound();
         StartCoroutine(ball.corRotineExplode());
     }

@@ -313,6 +313,15 @@ public sealed class MatrixCore : SoleComponent<MatrixCore>
         currentMatrixState = MATRIX_STATE.MATRIX_UPDATE;
     }
 
+    /// <summary>How many balls hang in the grid's cells now.</summary>
+    public int BallsOnBoard()
+    {
+        var n = 0;
+        foreach (var box in boxMatrix)
+            if (box?.ballAttached is { } ball && IsAlive(ball)) n++;
+        return n;
+    }
+
     /// <summary>The lowest world y of any ball in a cell; 100 when the grid holds none.</summary>
     public float findLastPostForBall()
     {

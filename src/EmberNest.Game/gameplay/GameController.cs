@@ -51,6 +51,9 @@ public sealed class GameController : SoleComponent<GameController>
     public int[] scoreTargetList = { 100, 200, 300 };
     public int targetMission;
     public int score;
+
+    /// <summary>The score of this attempt taken apart by what each point was earned for.</summary>
+    public ScoreSheet scoreSheet { get; private set; } = new();
     public int targetMissionCount;
     public int fireTurnLeft;
     public UIText? txtCoin;
@@ -117,6 +120,7 @@ public sealed class GameController : SoleComponent<GameController>
     protected override void Start()
     {
         score = 0;
+        scoreSheet = new ScoreSheet();
         bonusCoin = 1;
         if (txtTurnFire is not null) txtTurnFire.sortingOrder = 4;
         starCount = 0;
@@ -254,9 +258,12 @@ public sealed class GameController : SoleComponent<GameController>
         }
     }
 
-    public void updateScore(int bonus)
+    public void updateScore(int bonus) => updateScore(bonus, SCORE_PART.NONE);
+
+    public void updateScore(int bonus, SCORE_PART part)
     {
         score += bonus;
+        scoreSheet.Add(part, bonus);
         if (sliderGame is not null)
             sliderGame.value = scoreTargetList[2] == 0 ? 1f : Math.Min((float)score / scoreTargetList[2], 1f);
         for (var i = 0; i < starTargetList.Length && i < scoreTargetList.Length; i++)
@@ -275,19 +282,10 @@ public sealed class GameController : SoleComponent<GameController>
     {
         // The compliment's own jingle (great, nice, perfect) is played by the sound manager.
         var n = sumItemCurr;
-        switch (type)
-        {
-            case 0:
-                if (!isBallSpecial) updateScore(n + 10);
-                break;
-            case 1:
-                if (!isBallSpecial) updateScore(2 * n + 10);
-                break;
-            case 2:
-                if (!isBallSpecial) updateScore(4 * n + 20);
-                bonusCoin += 1;
-                break;
-        }
+        var points = isBallSpecial ? 0 : type switch { 0 => n + 10, 1 => 2 * n + 10, 2 => 4 * n + 20, _ => 0 };
+        if (type == 2) bonusCoin += 1;
+        scoreSheet.Compliment(type, points);
+        if (points > 0) updateScore(points, SCORE_PART.COMPLIMENT);
         SoundManager.Instance?.playSoundCompliment(type);
     }
 
@@ -305,6 +303,7 @@ public sealed class GameController : SoleComponent<GameController>
     public void win()
     {
         currentGameState = GAME_STATE.GAME_WIN;
+        scoreSheet.Won(board?.BallsOnBoard() ?? 0);
         shopController?.closeShop();
         recordWin();
         if (currentLevel.gameMode == GAME_MODE.GAME_CLASSIC) board?.setFallingAllBall();
