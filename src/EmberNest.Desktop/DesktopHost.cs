@@ -63,6 +63,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.minWidth, WindowPlacement.minHeight);
         WindowEvents.Hook(log);
+        BoxPresent.SetUp(log);
         XErrorWatch.Install(log);
         var window = DesktopWindow.Restore(options, log);
         // Drawn before anything is loaded or painted (the icon too), so that the window never shows black while
@@ -189,7 +190,7 @@ internal sealed class DesktopHost : IDisposable
                     if (!Screenshot.Write(path, _log)) screenshotFailed = true;
                     screenshotTaken = true;
                 }
-                Raylib.EndDrawing();
+                _frame.End();
                 _art.FrameShown();
             }
             else
