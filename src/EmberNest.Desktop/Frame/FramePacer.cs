@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using EmberNest.Desktop.Platform;
 using EmberNest.Engine;
 
 namespace EmberNest.Desktop.Frame;
@@ -37,6 +38,7 @@ internal sealed class FramePacer
         idleBeat = _idleShown && (_lastBeat == 0 || Stopwatch.GetElapsedTime(_lastBeat, now).TotalSeconds >= 1.0 / idleFps - 0.0005);
         if (idleBeat) _lastBeat = now;
         var since = _lastShown == 0 ? double.MaxValue : Stopwatch.GetElapsedTime(_lastShown, now).TotalSeconds;
+        _framesStill = version == _shownVersion && !resized ? _framesStill + 1 : 0;
         FrameShow show;
         if (resized || _lastShown == 0) show = FrameShow.Full;
         else if (version != _shownVersion || idleBeat) show = FrameShow.Changes;
@@ -53,11 +55,35 @@ internal sealed class FramePacer
         if (idleFigures is { } idle) _idleShown = idle;
     }
 
-    /// <summary>Sleeps until the next frame is due at <paramref name="fps"/>; a late frame starts the beat over.</summary>
-    public void WaitForNextFrame(int fps)
+    /// <summary>Frames in a row in which nothing drawn changed (idle loops aside): after this many the window is quiet.</summary>
+    public const int quietAfterFrames = 2;
+
+    /// <summary>The longest a quiet window waits for something to happen: a game frame never counts for more.</summary>
+    public const double quietSeconds = 0.1;
+
+    private int _framesStill;
+
+    /// <summary>
+    /// Sleeps until the next frame is due at <paramref name="fps"/>; a late frame starts the beat over. While the
+    /// window is quiet (frames in a row changed nothing drawn, and <paramref name="mayRest"/>: nothing needs polling) it
+    /// waits instead until the next idle beat or refresh is due, or a key, click or move comes, whichever is first:
+    /// a game at rest is not woken sixty times a second to find that nothing moved. The game's clock takes the time
+    /// as one longer frame (its physics runs the same steps in it).
+    /// </summary>
+    public void WaitForNextFrame(int fps, bool mayRest)
     {
         var period = Stopwatch.Frequency / Math.Max(1, fps);
         var now = Stopwatch.GetTimestamp();
+        if (mayRest && _framesStill >= quietAfterFrames && _lastShown != 0)
+        {
+            var until = now + (long)(quietSeconds * Stopwatch.Frequency);
+            if (_idleShown) until = Math.Min(until, _lastBeat + (long)(Stopwatch.Frequency / idleFps));
+            until = Math.Min(until, _lastShown + (long)(refreshSeconds * Stopwatch.Frequency));
+            // The beat starts over after the wait: the frame that follows is due a period after it.
+            _nextFrame = 0;
+            EventWait.Wait((int)Math.Ceiling((until - now) * 1000.0 / Stopwatch.Frequency));
+            return;
+        }
         _nextFrame = _nextFrame == 0 || now - _nextFrame > period ? now + period : _nextFrame + period;
         var wait = _nextFrame - now;
         // Thread.Sleep counts whole milliseconds: the beat is kept by the deadline, not by each sleep.
