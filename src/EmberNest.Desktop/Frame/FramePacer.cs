@@ -9,7 +9,8 @@ namespace EmberNest.Desktop.Frame;
 /// drawn where it changed) only when something drawn may have changed since the last one shown (the render
 /// model's version moved on), at the slower beat of the figures' idle loops while figures are on screen, or
 /// when the window's size changed. Now and then the picture is handed to the screen again even so. Between
-/// frames the main thread sleeps rather than spins. Under software GL a frame not drawn is a frame's worth of
+/// frames the main thread sleeps rather than spins, and while nothing changes it rests until the next idle beat
+/// or the player's next event. Under software GL a frame not drawn is a frame's worth of
 /// the driver's threads not woken.
 /// </summary>
 internal sealed class FramePacer
@@ -63,6 +64,23 @@ internal sealed class FramePacer
 
     private int _framesStill;
 
+    /// <summary>True when enough frames in a row changed nothing drawn for the window to rest.</summary>
+    public bool atRest => _framesStill >= quietAfterFrames;
+
+    /// <summary>
+    /// When a window at rest next has to look (timestamps at <paramref name="frequency"/> ticks a second): the next
+    /// idle beat while figures with idle loops are shown (<paramref name="lastBeat"/>), the next refresh, and never
+    /// later than one longest game frame; null while the window is not at rest (something changed in the last
+    /// frames, or nothing was shown yet).
+    /// </summary>
+    internal static long? RestUntil(long now, long frequency, int framesStill, long? lastBeat, long lastShown)
+    {
+        if (framesStill < quietAfterFrames || lastShown == 0) return null;
+        var until = now + (long)(quietSeconds * frequency);
+        if (lastBeat is { } beat) until = Math.Min(until, beat + (long)(frequency / idleFps));
+        return Math.Max(now, Math.Min(until, lastShown + (long)(refreshSeconds * frequency)));
+    }
+
     /// <summary>
     /// Sleeps until the next frame is due at <paramref name="fps"/>; a late frame starts the beat over. While the
     /// window is quiet (frames in a row changed nothing drawn, and <paramref name="mayRest"/>: nothing needs polling) it
@@ -74,11 +92,8 @@ internal sealed class FramePacer
     {
         var period = Stopwatch.Frequency / Math.Max(1, fps);
         var now = Stopwatch.GetTimestamp();
-        if (mayRest && _framesStill >= quietAfterFrames && _lastShown != 0)
+        if (RestUntil(now, Stopwatch.Frequency, mayRest ? _framesStill : 0, _idleShown ? _lastBeat : null, _lastShown) is { } until)
         {
-            var until = now + (long)(quietSeconds * Stopwatch.Frequency);
-            if (_idleShown) until = Math.Min(until, _lastBeat + (long)(Stopwatch.Frequency / idleFps));
-            until = Math.Min(until, _lastShown + (long)(refreshSeconds * Stopwatch.Frequency));
             // The beat starts over after the wait: the frame that follows is due a period after it.
             _nextFrame = 0;
             EventWait.Wait((int)Math.Ceiling((until - now) * 1000.0 / Stopwatch.Frequency));
