@@ -78,13 +78,32 @@ internal static unsafe class BoxPresent
         Rlgl.DrawRenderBatchActive();
         // GL counts rows from the bottom of the window.
         var height = Raylib.GetRenderHeight();
+        // Each copy is a flush and a request of its own: boxes close together go as the one box around them, as the
+        // pixels between them cost the window system less than another copy.
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, area = 0f;
         foreach (var b in boxes)
         {
-            int x = (int)b.X, y = (int)b.Y, w = (int)b.Width, h = (int)b.Height;
-            // The copy flushes the drawing before it reads the back buffer.
-            _copy(_display, _drawable, x, height - y - h, w, h);
+            x0 = MathF.Min(x0, b.X);
+            y0 = MathF.Min(y0, b.Y);
+            x1 = MathF.Max(x1, b.X + b.Width);
+            y1 = MathF.Max(y1, b.Y + b.Height);
+            area += b.Width * b.Height;
         }
+        if (boxes.Count == 0) { }
+        else if ((x1 - x0) * (y1 - y0) <= area + joinBelowPixels * (boxes.Count - 1)) Copy(new Rectangle(x0, y0, x1 - x0, y1 - y0), height);
+        else
+            foreach (var b in boxes) Copy(b, height);
         Raylib.PollInputEvents();
+    }
+
+    /// <summary>What copying one more box costs, in pixels copied.</summary>
+    public const float joinBelowPixels = 16384f;
+
+    private static void Copy(Rectangle b, int height)
+    {
+        int x = (int)b.X, y = (int)b.Y, w = (int)b.Width, h = (int)b.Height;
+        // The copy flushes the drawing before it reads the back buffer.
+        _copy(_display, _drawable, x, height - y - h, w, h);
     }
 
     /// <summary>
