@@ -24,7 +24,7 @@ trap 'kill "$pid" 2>/dev/null || true' EXIT
 
 window=""
 for _ in $(seq 200); do
-    window=$(xdotool search --pid "$pid" --name EmberNest 2>/dev/null | head -n 1 || true)
+    window=$(xdotool search --onlyvisible --pid "$pid" --name EmberNest 2>/dev/null | head -n 1 || true)
     [[ -n $window ]] && break
     sleep 0.05
 done
@@ -32,6 +32,9 @@ if [[ -z $window ]]; then
     echo "bench-aim: the game's window did not show" >&2
     exit 1
 fi
+# The pointer goes over the window at once: a window that has not had the focus yet starts paused, and the press
+# would only take the pause away.
+xdotool mousemove --window "$window" 270 640 2>/dev/null || true
 sleep "$delay"
 
 # One xdotool for the whole sweep, so that the moves cost the bench no process start each.
