@@ -82,6 +82,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.minWidth, WindowPlacement.minHeight);
         WindowEvents.Hook(log);
+        BoxPresent.SetUp(log);
+        EventWait.SetUp(log);
         XErrorWatch.Install(log);
         var window = DesktopWindow.Restore(options, log);
         // Drawn before anything is loaded or painted, so that the window never shows black while the start's
@@ -212,7 +214,7 @@ internal sealed class DesktopHost : IDisposable
                     if (!Screenshot.Write(path, _log)) screenshotFailed = true;
                     screenshotTaken = true;
                 }
-                Raylib.EndDrawing();
+                _frame.End();
                 StartTimes.Tell();
                 _art.FrameShown();
             }
@@ -237,7 +239,10 @@ internal sealed class DesktopHost : IDisposable
             if (bench is { isOver: true }) break;
             // No rate of the game's own (0 or less) means the window's usual 60.
             var fps = runtime.platform.targetFrameRate;
-            pacer?.WaitForNextFrame(fps > 0 ? fps : 60);
+            // Music is fed a frame at a time, and a pad is read only by polling: while either is there, the window
+            // does not rest.
+            var mayRest = runtime.audio is not RaylibAudioDevice { streaming: true } && !Raylib.IsGamepadAvailable(0);
+            pacer?.WaitForNextFrame(fps > 0 ? fps : 60, mayRest);
             if (frame == half) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
             frame++;
             if (smoke is { } frames && frame >= frames) break;

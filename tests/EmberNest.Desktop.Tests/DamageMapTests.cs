@@ -90,6 +90,24 @@ public class DamageMapTests
     }
 
     [Fact]
+    public void Changes_a_few_pixels_apart_come_as_one_box_and_changes_far_apart_as_their_own()
+    {
+        // The dots of an aim line moved on, and a dragon's blink far from them.
+        var dots = Enumerable.Range(0, 10).Select(_ => new object()).ToArray();
+        var reaches = dots.Select((_, i) => new Rectangle(260, 500 + i * 24, 14, 14)).ToArray();
+        var blink = new Rectangle(60, 80, 20, 10);
+        var map = Shown(dots.Select((k, i) => (k, reaches[i], 1)).Append((dragon, blink, 1)).ToArray());
+        map.BeginMeasure();
+        for (var i = 0; i < dots.Length; i++) map.Note(dots[i], reaches[i], 2);
+        map.Note(dragon, blink, 2);
+
+        Assert.True(map.Plan(w, h));
+        Assert.Equal(2, map.boxes.Count);
+        Assert.Contains(map.boxes, b => reaches.All(r => Covers(b, r)));
+        Assert.Contains(map.boxes, b => Covers(b, blink) && b.Width * b.Height < 40 * 30);
+    }
+
+    [Fact]
     public void Damage_over_most_of_the_window_asks_for_a_whole_frame()
     {
         var map = Shown((ball, new Rectangle(0, 0, 540, 300), 1));

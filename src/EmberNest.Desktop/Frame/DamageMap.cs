@@ -16,6 +16,13 @@ internal sealed class DamageMap
     /// <summary>More boxes than this are joined: each box plays back the items that touch it under its scissor.</summary>
     public const int maxBoxes = 12;
 
+    /// <summary>
+    /// Two boxes are joined when the gap their union adds is smaller than this: under software GL each box costs a
+    /// few draws and a copy of its own, as much as drawing a few thousand pixels more (the dots of the aim, a row of
+    /// sparks, come as one box).
+    /// </summary>
+    public const float joinBelowPixels = 4096f;
+
     /// <summary>Beyond this share of the window a full frame is as cheap as the boxes.</summary>
     public const float fullShare = 0.55f;
 
@@ -77,22 +84,24 @@ internal sealed class DamageMap
             var y1 = MathF.Min(h, MathF.Ceiling(d.Y + d.Height + marginPixels));
             if (x1 > x0 && y1 > y0) boxes.Add(new Rectangle(x0, y0, x1 - x0, y1 - y0));
         }
-        // Overlapping boxes become one, until none overlap.
-        for (var merged = true; merged;)
+        while (true)
         {
-            merged = false;
-            for (var i = 0; i < boxes.Count; i++)
-            for (var j = boxes.Count - 1; j > i; j--)
+            // Overlapping boxes become one, until none overlap.
+            for (var merged = true; merged;)
             {
-                if (!Overlap(boxes[i], boxes[j])) continue;
-                boxes[i] = Union(boxes[i], boxes[j]);
-                boxes.RemoveAt(j);
-                merged = true;
+                merged = false;
+                for (var i = 0; i < boxes.Count; i++)
+                for (var j = boxes.Count - 1; j > i; j--)
+                {
+                    if (!Overlap(boxes[i], boxes[j])) continue;
+                    boxes[i] = Union(boxes[i], boxes[j]);
+                    boxes.RemoveAt(j);
+                    merged = true;
+                }
             }
-        }
-        // Too many: the two whose union adds the least area become one, until few enough are left.
-        while (boxes.Count > maxBoxes)
-        {
+            if (boxes.Count < 2) break;
+            // The two whose union adds the least area become one, while there are too many or drawing the gap
+            // between them costs less than a box of its own.
             int bestI = 0, bestJ = 1;
             var bestGrowth = float.MaxValue;
             for (var i = 0; i < boxes.Count; i++)
@@ -105,6 +114,7 @@ internal sealed class DamageMap
                 bestI = i;
                 bestJ = j;
             }
+            if (boxes.Count <= maxBoxes && bestGrowth > joinBelowPixels) break;
             boxes[bestI] = Union(boxes[bestI], boxes[bestJ]);
             boxes.RemoveAt(bestJ);
         }

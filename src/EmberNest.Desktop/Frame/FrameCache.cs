@@ -1,5 +1,6 @@
 using Raylib_cs;
 using EmberNest.Desktop.Art;
+using EmberNest.Desktop.Platform;
 
 namespace EmberNest.Desktop.Frame;
 
@@ -40,8 +41,37 @@ internal sealed class FrameCache : IDisposable
     public int partialCount { get; private set; }
     public int fullCount { get; private set; }
 
+    /// <summary>The pixels drawn in boxes so far, over all frames drawn in boxes (for the window bench).</summary>
+    public long boxedPixels { get; private set; }
+
     /// <summary>The picture on the screen is no longer what was drawn (a still was shown over it): draw all next time.</summary>
-    public void Invalidate() => _wholeNext = true;
+    public void Invalidate()
+    {
+        _wholeNext = true;
+        _boxedNow = false;
+    }
+
+    /// <summary>The frame begun last was drawn only in the map's boxes, over the picture the back buffer kept.</summary>
+    private bool _boxedNow;
+
+    /// <summary>
+    /// Ends the frame begun last and hands it to the screen: only its boxes where the window can take them so,
+    /// else the whole picture.
+    /// </summary>
+    public void End()
+    {
+        if (_boxedNow && BoxPresent.available)
+        {
+            BoxPresent.End(_map.boxes);
+            if (check && BoxPresent.WindowMatchesBackBuffer() is { } same)
+            {
+                if (same) windowSame++;
+                else windowDifferent++;
+            }
+        }
+        else Raylib.EndDrawing();
+        _boxedNow = false;
+    }
 
     /// <summary>
     /// Does what <paramref name="show"/> asks; true when a frame was begun (the host ends it and hands it to the
@@ -49,6 +79,7 @@ internal sealed class FrameCache : IDisposable
     /// </summary>
     public bool Show(FrameShow show, Action drawScene)
     {
+        _boxedNow = false;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (show == FrameShow.None || w <= 0 || h <= 0) return false;
         if (show == FrameShow.Refresh && !_wholeNext && _keeping is Keeping.BackBuffer or Keeping.Texture)
@@ -102,11 +133,13 @@ internal sealed class FrameCache : IDisposable
         {
             foreach (var b in _map.boxes)
             {
+                boxedPixels += (long)(b.Width * b.Height);
                 Raylib.BeginScissorMode((int)b.X, (int)b.Y, (int)b.Width, (int)b.Height);
                 ArtDraw.Replay(b);
                 Raylib.EndScissorMode();
             }
             partialCount++;
+            _boxedNow = _keeping == Keeping.BackBuffer;
             if (check) Compare(w, h);
         }
         if (_keeping == Keeping.Texture)
@@ -123,6 +156,10 @@ internal sealed class FrameCache : IDisposable
     /// <summary>Frames drawn in boxes that, drawn whole, came out the same, and those that did not.</summary>
     public int checkedSame { get; private set; }
     public int checkedDifferent { get; private set; }
+
+    /// <summary>Frames handed to the window in boxes after which the window showed the back buffer exactly, and those after which it did not.</summary>
+    public int windowSame { get; private set; }
+    public int windowDifferent { get; private set; }
 
     /// <summary>Draws the frame just drawn in boxes again, whole, and compares the two pictures.</summary>
     private unsafe void Compare(int w, int h)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using EmberNest.Desktop.Platform;
 using EmberNest.Engine;
 
 namespace EmberNest.Desktop.Frame;
@@ -8,7 +9,8 @@ namespace EmberNest.Desktop.Frame;
 /// drawn where it changed) only when something drawn may have changed since the last one shown (the render
 /// model's version moved on), at the slower beat of the figures' idle loops while figures are on screen, or
 /// when the window's size changed. Now and then the picture is handed to the screen again even so. Between
-/// frames the main thread sleeps rather than spins. Under software GL a frame not drawn is a frame's worth of
+/// frames the main thread sleeps rather than spins, and while nothing changes it rests until the next idle beat
+/// or the player's next event. Under software GL a frame not drawn is a frame's worth of
 /// the driver's threads not woken.
 /// </summary>
 internal sealed class FramePacer
@@ -37,6 +39,7 @@ internal sealed class FramePacer
         idleBeat = _idleShown && (_lastBeat == 0 || Stopwatch.GetElapsedTime(_lastBeat, now).TotalSeconds >= 1.0 / idleFps - 0.0005);
         if (idleBeat) _lastBeat = now;
         var since = _lastShown == 0 ? double.MaxValue : Stopwatch.GetElapsedTime(_lastShown, now).TotalSeconds;
+        _framesStill = version == _shownVersion && !resized ? _framesStill + 1 : 0;
         FrameShow show;
         if (resized || _lastShown == 0) show = FrameShow.Full;
         else if (version != _shownVersion || idleBeat) show = FrameShow.Changes;
@@ -53,11 +56,49 @@ internal sealed class FramePacer
         if (idleFigures is { } idle) _idleShown = idle;
     }
 
-    /// <summary>Sleeps until the next frame is due at <paramref name="fps"/>; a late frame starts the beat over.</summary>
-    public void WaitForNextFrame(int fps)
+    /// <summary>Frames in a row in which nothing drawn changed (idle loops aside): after this many the window is quiet.</summary>
+    public const int quietAfterFrames = 2;
+
+    /// <summary>The longest a quiet window waits for something to happen: a game frame never counts for more.</summary>
+    public const double quietSeconds = 0.1;
+
+    private int _framesStill;
+
+    /// <summary>True when enough frames in a row changed nothing drawn for the window to rest.</summary>
+    public bool atRest => _framesStill >= quietAfterFrames;
+
+    /// <summary>
+    /// When a window at rest next has to look (timestamps at <paramref name="frequency"/> ticks a second): the next
+    /// idle beat while figures with idle loops are shown (<paramref name="lastBeat"/>), the next refresh, and never
+    /// later than one longest game frame; null while the window is not at rest (something changed in the last
+    /// frames, or nothing was shown yet).
+    /// </summary>
+    internal static long? RestUntil(long now, long frequency, int framesStill, long? lastBeat, long lastShown)
+    {
+        if (framesStill < quietAfterFrames || lastShown == 0) return null;
+        var until = now + (long)(quietSeconds * frequency);
+        if (lastBeat is { } beat) until = Math.Min(until, beat + (long)(frequency / idleFps));
+        return Math.Max(now, Math.Min(until, lastShown + (long)(refreshSeconds * frequency)));
+    }
+
+    /// <summary>
+    /// Sleeps until the next frame is due at <paramref name="fps"/>; a late frame starts the beat over. While the
+    /// window is quiet (frames in a row changed nothing drawn, and <paramref name="mayRest"/>: nothing needs polling) it
+    /// waits instead until the next idle beat or refresh is due, or a key, click or move comes, whichever is first:
+    /// a game at rest is not woken sixty times a second to find that nothing moved. The game's clock takes the time
+    /// as one longer frame (its physics runs the same steps in it).
+    /// </summary>
+    public void WaitForNextFrame(int fps, bool mayRest)
     {
         var period = Stopwatch.Frequency / Math.Max(1, fps);
         var now = Stopwatch.GetTimestamp();
+        if (RestUntil(now, Stopwatch.Frequency, mayRest ? _framesStill : 0, _idleShown ? _lastBeat : null, _lastShown) is { } until)
+        {
+            // The beat starts over after the wait: the frame that follows is due a period after it.
+            _nextFrame = 0;
+            EventWait.Wait((int)Math.Ceiling((until - now) * 1000.0 / Stopwatch.Frequency));
+            return;
+        }
         _nextFrame = _nextFrame == 0 || now - _nextFrame > period ? now + period : _nextFrame + period;
         var wait = _nextFrame - now;
         // Thread.Sleep counts whole milliseconds: the beat is kept by the deadline, not by each sleep.

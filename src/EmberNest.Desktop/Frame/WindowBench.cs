@@ -66,12 +66,20 @@ internal sealed class WindowBench
         Array.Sort(sorted);
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
         var checkedFrames = frames.checkedSame + frames.checkedDifferent > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"; checked: {frames.checkedSame} the same drawn whole, {frames.checkedDifferent} different")
+            ? string.Create(CultureInfo.InvariantCulture, $"; checked: {frames.checkedSame} the same drawn whole, {frames.checkedDifferent} different; the window after a frame copied in boxes: {frames.windowSame} the same as the back buffer, {frames.windowDifferent} different")
             : "";
         return string.Create(CultureInfo.InvariantCulture,
             $"bench: {wall:0.0} s, {_frames} frames run, {sorted.Length} shown, frame median {At(0.5):0.00} ms p95 {At(0.95):0.00} ms, " +
             $"cpu {share:0.0} % of a core (second half {lateShare:0.0} %), peak rss {PeakResidentMiB():0.0} MiB, first frame {_firstFrameSeconds:0.00} s " +
-            $"({frames.partialCount} drawn only where they changed, {frames.fullCount} whole{checkedFrames})") + ManagedHeap() + Memory();
+            $"({frames.partialCount} drawn only where they changed, {BoxedShare(frames)} of the window each, {frames.fullCount} whole{checkedFrames})") + ManagedHeap() + Memory();
+    }
+
+    /// <summary>The mean share of the window a frame drawn in boxes covered.</summary>
+    private static string BoxedShare(FrameCache frames)
+    {
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        var share = frames.partialCount > 0 && w > 0 && h > 0 ? frames.boxedPixels / (double)frames.partialCount / ((double)w * h) * 100 : 0;
+        return string.Create(CultureInfo.InvariantCulture, $"{share:0.0} %");
     }
 
     /// <summary>

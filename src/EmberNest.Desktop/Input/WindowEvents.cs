@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using EmberNest.Desktop.Platform;
 using Raylib_cs;
 
 namespace EmberNest.Desktop.Input;
@@ -38,7 +39,6 @@ internal static unsafe class WindowEvents
 
     private static readonly string[] names =
     {
-        "InitWindow", "GetWindowHandle",
         "glfwSetKeyCallback", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetScrollCallback",
     };
 
@@ -63,26 +63,15 @@ internal static unsafe class WindowEvents
 
     private static string? Problem()
     {
-        var path = LibraryPath();
-        if (path is null) return "the raylib library was not found among the loaded ones";
-        var offsets = ElfSymbols.Find(path, names);
-        foreach (var name in names)
-            if (!offsets.ContainsKey(name))
-                return $"{Path.GetFileName(path)} has no symbol {name}";
-
-        var library = NativeLibrary.Load(path);
-        var initWindow = (ulong)NativeLibrary.GetExport(library, "InitWindow");
-        var windowHandle = (ulong)NativeLibrary.GetExport(library, "GetWindowHandle");
-        var loadedAt = initWindow - offsets["InitWindow"];
-        // Two exported functions must agree on where the library sits, or the table is not this library's.
-        if (windowHandle - offsets["GetWindowHandle"] != loadedAt) return "its symbol table does not match the loaded library";
+        var at = RaylibInternals.Find(names, out var problem);
+        if (at is null) return problem;
 
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero) return "no window";
-        var setKey = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>>)(loadedAt + offsets["glfwSetKeyCallback"]);
-        var setButton = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)(loadedAt + offsets["glfwSetMouseButtonCallback"]);
-        var setMove = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, double, double, void>, delegate* unmanaged[Cdecl]<IntPtr, double, double, void>>)(loadedAt + offsets["glfwSetCursorPosCallback"]);
-        var setWheel = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, double, double, void>, delegate* unmanaged[Cdecl]<IntPtr, double, double, void>>)(loadedAt + offsets["glfwSetScrollCallback"]);
+        var setKey = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>>)at["glfwSetKeyCallback"];
+        var setButton = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)at["glfwSetMouseButtonCallback"];
+        var setMove = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, double, double, void>, delegate* unmanaged[Cdecl]<IntPtr, double, double, void>>)at["glfwSetCursorPosCallback"];
+        var setWheel = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, double, double, void>, delegate* unmanaged[Cdecl]<IntPtr, double, double, void>>)at["glfwSetScrollCallback"];
 
         // Each setter hands back raylib's callback, which ours calls after noting the event.
         _nextKey = setKey(window, &OnKey);
@@ -90,17 +79,6 @@ internal static unsafe class WindowEvents
         _nextMove = setMove(window, &OnMove);
         _nextWheel = setWheel(window, &OnWheel);
         hooked = true;
-        return null;
-    }
-
-    private static string? LibraryPath()
-    {
-        using var self = Process.GetCurrentProcess();
-        foreach (ProcessModule module in self.Modules)
-        {
-            var file = module.FileName;
-            if (Path.GetFileName(file).StartsWith("libraylib.so", StringComparison.Ordinal)) return file;
-        }
         return null;
     }
 

@@ -131,6 +131,17 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Unload(voice);
     }
 
+    /// <summary>True while a piece of music plays: its stream wants feeding every frame.</summary>
+    public bool streaming
+    {
+        get
+        {
+            foreach (var voice in _voices.Values)
+                if (voice.streaming) return true;
+            return false;
+        }
+    }
+
     public void Update()
     {
         if (_disposed) return;
