@@ -1,13 +1,13 @@
 #!/bin/sh
 # Plays every shipped level with the three bot models on three seeds and writes content/Levels/difficulty.md.
-# Takes a good while: run it in the background. usage: tools/level-scripts/make_table.sh [RUNS]
+# Takes a good while: run it in the background. usage: [JOBS=N] tools/level-scripts/make_table.sh [RUNS]
 set -e
 cd "$(dirname "$0")/../.."
 runs=${1:-40}
 levels=src/EmberNest.Game/content/Levels
 out=$(mktemp)
 dotnet run -c Release --project tools/EmberNest.LevelTool -- bot $levels --runs "$runs" --models expert,player,casual \
-  --seeds 1,2,3 --jobs 5 --markdown > "$out"
+  --seeds 1,2,3 --jobs "${JOBS:-5}" --markdown > "$out"
 {
   echo "# Difficulty of the shipped levels, as the level bot's player models play them"
   echo
