@@ -100,6 +100,7 @@ internal static class Program
 
         using var runtime = new GameRuntime(new RuntimeServices
         {
+            seed = options.seed ?? Environment.TickCount,
             audio = sound,
             store = store,
             resources = new FolderResourceStore(contentRoot),

@@ -139,14 +139,22 @@ internal sealed class ArtAtlas : IDisposable
             }
             MippedPicture? painted = null;
             if (_painting.Remove(key, out var painting)) painted = painting.GetAwaiter().GetResult();
+            if (painted is null && UploadKept(key) is { } uploaded) held = new Held(uploaded);
             // Painted but not kept by the cache: held for good, as it could not be read again.
-            held = new Held((painted ?? PictureCache.GetOrPaint(key, paint, mipmapped: !ownSize.Contains(key))).Upload()) { pinned = painted is not null };
+            else held = new Held((painted ?? PictureCache.GetOrPaint(key, paint, mipmapped: !ownSize.Contains(key))).Upload()) { pinned = painted is not null };
             _textures[key] = held;
         }
         held.scene = _scene;
         held.pinned |= keep;
         texture = held.texture;
         return true;
+    }
+
+    /// <summary>The picture read from the cache straight into the driver, its bytes let go at once; null when the cache does not hold it.</summary>
+    private static Texture2D? UploadKept(string key)
+    {
+        using var kept = PictureCache.TryReadKept(key);
+        return kept is { count: 1 } ? MippedPicture.Upload(kept, 0) : null;
     }
 
     /// <summary>

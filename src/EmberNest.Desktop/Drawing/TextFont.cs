@@ -45,6 +45,7 @@ internal sealed class TextFont : IDisposable
             var font = Raylib.LoadFontEx(path, loadSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
+                KeepOnlyWhatIsDrawn(ref font);
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 log($"font: {path}");
@@ -57,6 +58,36 @@ internal sealed class TextFont : IDisposable
             log("warning: no TrueType font found; using the built-in font");
         }
         return new TextFont(Raylib.GetFontDefault(), false, "built-in");
+    }
+
+    /// <summary>
+    /// The loaded atlas is a square of twice the side its glyphs fill: under software GL the driver keeps every
+    /// texel in the process's memory, with its mip levels. Cut to the rows the glyphs reach, rounded up to a power of
+    /// two so that texture coordinates and mip levels come out exactly as on the full square; and the glyphs'
+    /// own copies of their pictures, which only drawing into images reads, are let go.
+    /// </summary>
+    private static unsafe void KeepOnlyWhatIsDrawn(ref Font font)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < font.GlyphCount; i++) bottom = Math.Max(bottom, font.Recs[i].Y + font.Recs[i].Height + font.GlyphPadding);
+        var height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, (int)MathF.Ceiling(bottom)));
+        if (height < font.Texture.Height)
+        {
+            var atlas = Raylib.LoadImageFromTexture(font.Texture);
+            Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+            var cut = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            if (cut.Id != 0)
+            {
+                Raylib.UnloadTexture(font.Texture);
+                font.Texture = cut;
+            }
+        }
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Latin letters with their accents and the few symbols the game's texts use.</summary>
