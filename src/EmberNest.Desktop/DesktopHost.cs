@@ -77,7 +77,9 @@ internal sealed class DesktopHost : IDisposable
     {
         var smoke = options.smokeFrames;
         var frameMs = smoke is { } total ? new double[total] : null;
-        var bench = options.benchSeconds is { } benchSeconds ? new WindowBench(benchSeconds) : null;
+        var journey = options.journeyMinutes is not null ? new JourneyPlayer(options.seed ?? 1) : null;
+        var bench = options.benchSeconds is { } benchSeconds ? new WindowBench(benchSeconds)
+            : options.journeyMinutes is { } minutes ? new WindowBench(minutes * 60, journey) : null;
         // The host keeps the beat itself (raylib's own wait ends in a busy loop); smoke runs show every frame.
         Raylib.SetTargetFPS(0);
         var pacer = smoke is null ? new FramePacer() : null;
@@ -171,6 +173,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             for (var t = 0; t < _input.fullscreenToggles; t++) _window.ToggleFullscreen();
+            journey?.BeforeFrame(runtime, _input.keys.controls, dt);
 
             shown = false;
             if (!ReferenceEquals(runtime.scene, scene))
@@ -199,7 +202,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             if (frameMs is not null) frameMs[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bench?.FrameDone(shown, start, runtime.scene.buildIndex);
+            bench?.FrameDone(shown, start, runtime.scene.buildIndex, journey is null ? null : JourneyPlayer.View(runtime));
             if (bench is { isOver: true }) break;
             // No rate of the game's own (0 or less) means the window's usual 60.
             var fps = runtime.platform.targetFrameRate;

@@ -56,6 +56,9 @@ internal sealed class PaintedParts
             parts.Select((part, i) => keys[i] is null ? CacheKey(part) : null).ToArray());
     }
 
+    /// <summary>Whether the cache holds every part's file, so that the parts can be let go and read again.</summary>
+    public bool kept => PictureCache.keeping && _cacheKeys.All(PictureCache.IsKept);
+
     public void Start()
     {
         if (_painting is not null || _filling is not null) return;
