@@ -165,7 +165,8 @@ internal sealed class DesktopHost : IDisposable
 
             try
             {
-                _input.BeforeFrame(runtime, dt, mayPause: smoke is null);
+                // A journey plays on its own: a window out of focus (the pointer elsewhere on the display) does not pause it.
+                _input.BeforeFrame(runtime, dt, mayPause: smoke is null && journey is null);
             }
             catch (Exception e) when (runtime.keepGoingOnErrors)
             {
