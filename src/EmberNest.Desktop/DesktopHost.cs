@@ -98,7 +98,9 @@ internal sealed class DesktopHost : IDisposable
     {
         var smoke = options.smokeFrames;
         var frameMs = smoke is { } total ? new double[total] : null;
-        var bench = options.benchSeconds is { } benchSeconds ? new WindowBench(benchSeconds) : null;
+        var journey = options.journeyMinutes is not null ? new JourneyPlayer(options.seed ?? 1) : null;
+        var bench = options.benchSeconds is { } benchSeconds ? new WindowBench(benchSeconds)
+            : options.journeyMinutes is { } minutes ? new WindowBench(minutes * 60, journey) : null;
         // The host keeps the beat itself (raylib's own wait ends in a busy loop); smoke runs show every frame.
         Raylib.SetTargetFPS(0);
         var pacer = smoke is null ? new FramePacer() : null;
@@ -187,7 +189,8 @@ internal sealed class DesktopHost : IDisposable
 
             try
             {
-                _input.BeforeFrame(runtime, dt, mayPause: smoke is null);
+                // A journey plays on its own: a window out of focus (the pointer elsewhere on the display) does not pause it.
+                _input.BeforeFrame(runtime, dt, mayPause: smoke is null && journey is null);
             }
             catch (Exception e) when (runtime.keepGoingOnErrors)
             {
@@ -195,6 +198,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             for (var t = 0; t < _input.fullscreenToggles; t++) _window.ToggleFullscreen();
+            journey?.BeforeFrame(runtime, _input.keys.controls, dt);
 
             shown = false;
             if (!ReferenceEquals(runtime.scene, scene))
@@ -235,7 +239,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             if (frameMs is not null) frameMs[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bench?.FrameDone(shown, start, runtime.scene.buildIndex);
+            bench?.FrameDone(shown, start, runtime.scene.buildIndex, journey is null ? null : JourneyPlayer.View(runtime));
             if (bench is { isOver: true }) break;
             // No rate of the game's own (0 or less) means the window's usual 60.
             var fps = runtime.platform.targetFrameRate;

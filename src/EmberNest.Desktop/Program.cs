@@ -106,12 +106,12 @@ internal static class Program
 
         using var runtime = new GameRuntime(new RuntimeServices
         {
+            // A fixed seed (--seed) for runs compared with each other: screenshots of the same moment, a journey.
+            seed = options.seed ?? Environment.TickCount,
             audio = sound,
             store = store,
             resources = new FolderResourceStore(contentRoot),
             logSink = Log,
-            // A fixed seed for runs compared with each other (screenshots of the same moment).
-            seed = int.TryParse(Environment.GetEnvironmentVariable("EMBERNEST_SEED"), out var seed) ? seed : Environment.TickCount,
             platform = new PlatformServices
             {
                 deviceUniqueIdentifier = deviceId,

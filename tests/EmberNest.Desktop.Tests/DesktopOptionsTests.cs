@@ -82,6 +82,8 @@ public class DesktopOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--write-icon")]
     [InlineData("--bench-window")]
+    [InlineData("--bench-journey")]
+    [InlineData("--seed")]
     public void An_option_without_its_value_is_refused(string flag)
     {
         Assert.Contains("needs a value", Parse(flag).error);
@@ -126,6 +128,31 @@ public class DesktopOptionsTests
         {
             Assert.Null(error);
             Assert.True(options!.benchSeconds > 0);
+        }
+        else
+        {
+            Assert.Null(options);
+            Assert.Contains(problem, error);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bench-journey", "10" }, null)]
+    [InlineData(new[] { "--bench-journey=1", "--seed", "-4", "--no-ads" }, null)]
+    [InlineData(new[] { "--bench-journey", "0" }, "--bench-journey must be a positive")]
+    [InlineData(new[] { "--bench-journey", "10", "--bench-window", "20" }, "goes with neither")]
+    [InlineData(new[] { "--bench-journey", "10", "--smoke", "60" }, "goes with neither")]
+    [InlineData(new[] { "--bench-journey", "10", "--workshop" }, "do not go together")]
+    [InlineData(new[] { "--seed", "seven" }, "--seed must be a whole number")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed must be a whole number")]
+    public void A_journey_plays_whole_minutes_on_its_own_and_a_seed_is_a_whole_number(string[] args, string? problem)
+    {
+        var (options, error) = Parse(args);
+        if (problem is null)
+        {
+            Assert.Null(error);
+            Assert.True(options!.journeyMinutes > 0);
+            Assert.Equal(args.Contains("--seed") ? -4 : null, options.seed);
         }
         else
         {

@@ -116,6 +116,35 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_set_read_in_place_holds_each_picture_as_painted_and_a_key_not_kept_reads_as_none()
+    {
+        PictureCache.folder = _dir;
+        try
+        {
+            var key = "test.set." + Guid.NewGuid().ToString("N");
+            var painted = PictureCache.GetOrPaintSet(key, () => [Picture(12, 7, 1), Picture(1, 1, 2), Picture(5, 9, 3)]);
+            var hits = PictureCache.hits;
+
+            using (var kept = PictureCache.TryReadKept(key))
+            {
+                Assert.NotNull(kept);
+                Assert.Equal(painted.Length, kept.count);
+                for (var i = 0; i < painted.Length; i++)
+                {
+                    Assert.Equal((painted[i].width, painted[i].height, painted[i].levels), (kept.Width(i), kept.Height(i), kept.Levels(i)));
+                    Assert.Equal(painted[i].chain, kept.Chain(i).ToArray());
+                }
+            }
+            Assert.Equal(hits + 1, PictureCache.hits);
+            Assert.Null(PictureCache.TryReadKept(key + ".other"));
+        }
+        finally
+        {
+            PictureCache.folder = null;
+        }
+    }
+
+    [Fact]
     public void Other_builds_pictures_are_deleted_and_this_builds_kept()
     {
         var keep = Path.Combine(_dir, "pictures-aaaa");

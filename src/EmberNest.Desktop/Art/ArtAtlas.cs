@@ -36,7 +36,16 @@ internal sealed class ArtAtlas : IDisposable
     private readonly Dictionary<string, Lazy<MippedPicture?>> _painting = new(StringComparer.Ordinal);
     /// <summary>Those of them no worker was given yet.</summary>
     private readonly List<string> _waiting = new();
-    private readonly Dictionary<PaintedParts, Texture2D[]> _parts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PaintedParts, HeldParts> _parts = new(ReferenceEqualityComparer.Instance);
+
+    private sealed class HeldParts(Texture2D[] textures)
+    {
+        public readonly Texture2D[] textures = textures;
+        /// <summary>The scene (counted from the start) in which the figure was last drawn.</summary>
+        public int scene;
+        /// <summary>Every part's file was found in the picture cache (asked of the disk until it is).</summary>
+        public bool kept;
+    }
     private int _scene;
     private int _framesInScene;
 
@@ -174,8 +183,9 @@ internal sealed class ArtAtlas : IDisposable
             // Painted here and now when no worker has begun it.
             if (_painting.Remove(key, out var painting)) painted = painting.Value;
             _waiting.Remove(key);
+            if (painted is null && UploadKept(key) is { } uploaded) held = new Held(uploaded);
             // Painted but not kept by the cache: held for good, as it could not be read again.
-            held = new Held((painted ?? PictureCache.GetOrPaint(key, paint, mipmapped: !ownSize.Contains(key))).Upload()) { pinned = painted is not null };
+            else held = new Held((painted ?? PictureCache.GetOrPaint(key, paint, mipmapped: !ownSize.Contains(key))).Upload()) { pinned = painted is not null };
             _textures[key] = held;
         }
         held.scene = _scene;
@@ -184,14 +194,23 @@ internal sealed class ArtAtlas : IDisposable
         return true;
     }
 
+    /// <summary>The picture read from the cache straight into the driver, its bytes let go at once; null when the cache does not hold it.</summary>
+    private static Texture2D? UploadKept(string key)
+    {
+        using var kept = PictureCache.TryReadKept(key);
+        return kept is { count: 1 } ? MippedPicture.Upload(kept, 0) : null;
+    }
+
     /// <summary>
-    /// A figure's parts as textures, uploaded the first time the figure is drawn and held from then on (figures
-    /// are few and small); the parts that are pictures of the atlas are its own, pinned.
+    /// A figure's parts as textures, uploaded the first time the figure is drawn and let go, as pictures are, when
+    /// a new scene does not draw the figure in its first frames (a scene's figures come to as much as its
+    /// pictures); the parts that are pictures of the atlas are its own, pinned.
     /// </summary>
     public Texture2D[] Parts(PaintedParts parts)
     {
-        if (!_parts.TryGetValue(parts, out var textures)) _parts[parts] = textures = parts.Upload(this);
-        return textures;
+        if (!_parts.TryGetValue(parts, out var held)) _parts[parts] = held = new HeldParts(parts.Upload(this));
+        held.scene = _scene;
+        return held.textures;
     }
 
     /// <summary>How many pictures are uploaded now.</summary>
@@ -216,9 +235,29 @@ internal sealed class ArtAtlas : IDisposable
             Raylib.UnloadTexture(held.texture);
             (gone ??= new()).Add(key);
         }
-        if (gone is null) return;
-        foreach (var key in gone) _textures.Remove(key);
+        foreach (var key in gone ?? []) _textures.Remove(key);
+        LetPartsGo();
+        // The scene's making is garbage by now, as are the pictures' reads: the collector gives back what it
+        // kept for them (its free regions stay committed otherwise), the C heap what the driver let go.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         SystemHeap.Trim();
+    }
+
+    /// <summary>The figures the new scene did not draw, whose parts the cache keeps, give their own textures back.</summary>
+    private void LetPartsGo()
+    {
+        List<PaintedParts>? gone = null;
+        HashSet<uint>? shared = null;
+        foreach (var (parts, held) in _parts)
+        {
+            if (held.scene == _scene) continue;
+            if (!held.kept && !(held.kept = parts.kept)) continue;
+            shared ??= _textures.Values.Select(picture => picture.texture.Id).ToHashSet();
+            foreach (var texture in held.textures)
+                if (!shared.Contains(texture.Id)) Raylib.UnloadTexture(texture);
+            (gone ??= new()).Add(parts);
+        }
+        foreach (var parts in gone ?? []) _parts.Remove(parts);
     }
 
     /// <summary>
@@ -278,7 +317,7 @@ internal sealed class ArtAtlas : IDisposable
     public void Dispose()
     {
         var own = _textures.Values.Select(held => held.texture.Id).ToHashSet();
-        foreach (var part in _parts.Values.SelectMany(textures => textures))
+        foreach (var part in _parts.Values.SelectMany(held => held.textures))
         {
             if (own.Add(part.Id)) Raylib.UnloadTexture(part);
         }

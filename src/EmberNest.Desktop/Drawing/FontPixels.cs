@@ -51,12 +51,13 @@ internal sealed unsafe class FontPixels
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, padding, 0);
         font.Recs = recs;
-        // Each glyph keeps its own picture from the atlas, as raylib's loader leaves them.
+        // The glyphs' own pictures are read only when text is drawn into an image, which the game never does.
         for (var i = 0; i < font.GlyphCount; i++)
         {
             Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            font.Glyphs[i].Image = default;
         }
+        KeepOnlyTheRowsDrawn(ref atlas, font);
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null)
         {
             Raylib.UnloadImage(atlas);
@@ -70,6 +71,19 @@ internal sealed unsafe class FontPixels
         MippedPicture.FilterLevels(new Span<byte>(chain, (int)length), atlas.Width, atlas.Height, 2);
         font.Texture = new Texture2D { Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
         return new FontPixels(path, font, chain, levels);
+    }
+
+    /// <summary>
+    /// The packed atlas is a square of twice the side its glyphs fill, and under software GL the driver keeps every
+    /// texel in the process's memory, with its mip levels. It is cut to the rows the glyphs reach, rounded up to a
+    /// power of two, so that texture coordinates and mip levels come out exactly as on the full square.
+    /// </summary>
+    private static void KeepOnlyTheRowsDrawn(ref Image atlas, Font font)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < font.GlyphCount; i++) bottom = Math.Max(bottom, font.Recs[i].Y + font.Recs[i].Height + font.GlyphPadding);
+        var height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, (int)MathF.Ceiling(bottom)));
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
 
     /// <summary>The font with its atlas uploaded, levels and all; once. Needs the window's graphics context.</summary>

@@ -24,16 +24,28 @@ internal sealed class WindowBench
     private int _painted;
     private int _read;
     private readonly List<(int scene, double peakAtEntry)> _visits = new();
+    private readonly JourneyPlayer? _journey;
+    private readonly List<(string view, double peak)> _firstVisits = new();
+    private readonly HashSet<string> _seenViews = new(StringComparer.Ordinal);
+    private string? _view;
+    private double _allSeenAt;
+    private double _allSeenPeak;
+    private static readonly string[] scenes = { "menu", "map", "level" };
 
-    public WindowBench(int seconds) => _seconds = seconds;
+    public WindowBench(int seconds, JourneyPlayer? journey = null)
+    {
+        _seconds = seconds;
+        _journey = journey;
+    }
 
     public bool isOver => _startTicks != 0 && Stopwatch.GetElapsedTime(_startTicks).TotalSeconds >= _seconds;
 
     /// <summary>After each frame: whether it was shown, when it began, and the scene it ran in.</summary>
-    public void FrameDone(bool shown, long frameStart, int scene)
+    public void FrameDone(bool shown, long frameStart, int scene, string? view = null)
     {
         var now = Stopwatch.GetTimestamp();
         if (_visits.Count == 0 || _visits[^1].scene != scene) _visits.Add((scene, PeakResidentMiB()));
+        if (view is not null) NoteView(view);
         if (_startTicks == 0)
         {
             _startPeakMiB = PeakResidentMiB();
@@ -54,8 +66,30 @@ internal sealed class WindowBench
         }
     }
 
+    /// <summary>
+    /// A journey's views: when the first visit of one ends (another view comes up), the peak so far is what the
+    /// journey needed to show it; what the peak grows after every view has been seen once is growth of the run.
+    /// </summary>
+    private void NoteView(string view)
+    {
+        if (view == _view) return;
+        if (_view is not null && _seenViews.Add(_view))
+        {
+            _firstVisits.Add((_view, PeakResidentMiB()));
+            // A level's views (its win view, its game over) are of the level's scene: once the menu, the map and a
+            // level were each seen, the journey has been everywhere once.
+            if (_allSeenAt == 0 && scenes.All(_seenViews.Contains))
+            {
+                _allSeenAt = _startTicks != 0 ? Stopwatch.GetElapsedTime(_startTicks).TotalSeconds : 0;
+                _allSeenPeak = PeakResidentMiB();
+            }
+        }
+        _view = view;
+    }
+
     public string Report(FrameCache frames)
     {
+        if (_journey is not null) return JourneyReport(frames);
         var now = Stopwatch.GetTimestamp();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var wall = Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds;
@@ -65,9 +99,7 @@ internal sealed class WindowBench
         var sorted = _drawMs.ToArray();
         Array.Sort(sorted);
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
-        var checkedFrames = frames.checkedSame + frames.checkedDifferent > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"; checked: {frames.checkedSame} the same drawn whole, {frames.checkedDifferent} different; the window after a frame copied in boxes: {frames.windowSame} the same as the back buffer, {frames.windowDifferent} different")
-            : "";
+        var checkedFrames = CheckedFrames(frames);
         return string.Create(CultureInfo.InvariantCulture,
             $"bench: {wall:0.0} s, {_frames} frames run, {sorted.Length} shown, frame median {At(0.5):0.00} ms p95 {At(0.95):0.00} ms, " +
             $"cpu {share:0.0} % of a core (second half {lateShare:0.0} %), peak rss {PeakResidentMiB():0.0} MiB, first frame {_firstFrameSeconds:0.00} s " +
@@ -80,6 +112,24 @@ internal sealed class WindowBench
         int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
         var share = frames.partialCount > 0 && w > 0 && h > 0 ? frames.boxedPixels / (double)frames.partialCount / ((double)w * h) * 100 : 0;
         return string.Create(CultureInfo.InvariantCulture, $"{share:0.0} %");
+    }
+
+    /// <summary>
+    /// The journey's memory: the peak after the first visit of each view, in the order they came, and at the end,
+    /// with its growth since the last first visit; and how the play went.
+    /// </summary>
+    private string JourneyReport(FrameCache frames)
+    {
+        var end = PeakResidentMiB();
+        var wall = Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
+        var text = new System.Text.StringBuilder();
+        text.Append(CultureInfo.InvariantCulture,
+            $"journey: {wall / 60:0.0} min, {_journey!.shots} shots, {_journey.wins} levels won, {_journey.losses} lost; start-up peak rss {_startPeakMiB:0.0} MiB; peak rss after the first visit of");
+        foreach (var (view, peak) in _firstVisits) text.Append(CultureInfo.InvariantCulture, $" {view} {peak:0.0} MiB,");
+        if (_allSeenPeak > 0)
+            text.Append(CultureInfo.InvariantCulture, $" every scene seen once by {_allSeenAt:0} s; at the end {end:0.0} MiB (+{end - _allSeenPeak:0.0} MiB since)");
+        else text.Append(CultureInfo.InvariantCulture, $" not every scene seen; at the end {end:0.0} MiB");
+        return text.Append(ManagedHeap()).Append(CheckedFrames(frames)).ToString();
     }
 
     /// <summary>
@@ -102,6 +152,12 @@ internal sealed class WindowBench
         }
         return text.ToString();
     }
+
+    /// <summary>With the frame check on: how many frames drawn in boxes came out as the same frame drawn whole.</summary>
+    private static string CheckedFrames(FrameCache frames) =>
+        frames.checkedSame + frames.checkedDifferent > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"; checked: {frames.checkedSame} the same drawn whole, {frames.checkedDifferent} different; the window after a frame copied in boxes: {frames.windowSame} the same as the back buffer, {frames.windowDifferent} different")
+            : "";
 
     /// <summary>The managed heap's share of the memory: what the game's own objects hold, and what the runtime keeps for them.</summary>
     private static string ManagedHeap()

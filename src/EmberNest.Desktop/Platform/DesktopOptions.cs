@@ -36,6 +36,9 @@ public sealed record DesktopOptions
           --verbose            print every log line on the terminal, not only warnings and errors
           --write-icon PATH    write the game's icon to PATH as a 256 x 256 PNG and exit (no window)
           --bench-window SECONDS  play SECONDS of real time, then report frames, frame times, CPU and peak memory
+          --bench-journey MINUTES  let the game's bot play MINUTES of real time through menu, map and levels, then
+                               report the peak memory after the first visit of each scene and at the end
+          --seed N             start the game's random numbers from N (the same game for the same N)
           --help               show this help
         """;
 
@@ -52,6 +55,8 @@ public sealed record DesktopOptions
     public bool verbose { get; init; }
     public string? writeIconPath { get; init; }
     public int? benchSeconds { get; init; }
+    public int? journeyMinutes { get; init; }
+    public int? seed { get; init; }
     public bool help { get; init; }
 
     /// <summary>A file of this name in the data folder switches the cards between levels off, as --no-ads does.</summary>
@@ -73,6 +78,8 @@ public sealed record DesktopOptions
         string? workshopFile = null;
         int? smoke = null;
         int? bench = null;
+        int? journey = null;
+        int? seed = null;
         string? screenshot = null;
         var mute = false;
         var noAds = false;
@@ -170,6 +177,18 @@ public sealed record DesktopOptions
                     if (!TryPositive(seconds!, out var b)) return (null, $"--bench-window must be a positive whole number of seconds, not \"{seconds}\"");
                     bench = b;
                     break;
+                case "--bench-journey":
+                    var minutes = Value(out error);
+                    if (error is not null) return (null, error);
+                    if (!TryPositive(minutes!, out var m)) return (null, $"--bench-journey must be a positive whole number of minutes, not \"{minutes}\"");
+                    journey = m;
+                    break;
+                case "--seed":
+                    var seedText = Value(out error);
+                    if (error is not null) return (null, error);
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var sd)) return (null, $"--seed must be a whole number, not \"{seedText}\"");
+                    seed = sd;
+                    break;
                 default:
                     return (null, arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"");
             }
@@ -177,6 +196,8 @@ public sealed record DesktopOptions
 
         if (workshop && level is not null) return (null, "--workshop and --level do not go together (one scene to start in)");
         if (smoke is not null && bench is not null) return (null, "--smoke and --bench-window do not go together (a bench plays in real time)");
+        if (journey is not null && (smoke is not null || bench is not null)) return (null, "--bench-journey goes with neither --smoke nor --bench-window (it is a bench of its own, in real time)");
+        if (journey is not null && workshop) return (null, "--bench-journey and --workshop do not go together (the journey plays the levels)");
 
         return (new DesktopOptions
         {
@@ -188,6 +209,8 @@ public sealed record DesktopOptions
             noAds = noAds,
             smokeFrames = smoke,
             benchSeconds = bench,
+            journeyMinutes = journey,
+            seed = seed,
             screenshotPath = screenshot,
             verbose = verbose,
             writeIconPath = writeIcon,

@@ -107,18 +107,22 @@ internal sealed record MippedPicture(byte[] chain, int levels, int width, int he
 
     public unsafe Texture2D Upload()
     {
-        Texture2D texture;
-        fixed (byte* data = chain)
+        fixed (byte* data = chain) return Upload(data, width, height, levels);
+    }
+
+    /// <summary>Picture <paramref name="i"/> of a file read from the cache, uploaded from where it was read.</summary>
+    public static unsafe Texture2D Upload(KeptPictures kept, int i) => Upload(kept.Data(i), kept.Width(i), kept.Height(i), kept.Levels(i));
+
+    private static unsafe Texture2D Upload(byte* data, int width, int height, int levels)
+    {
+        var texture = Raylib.LoadTextureFromImage(new Image
         {
-            texture = Raylib.LoadTextureFromImage(new Image
-            {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
+            Data = data,
+            Width = width,
+            Height = height,
+            Mipmaps = levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        });
         // Trilinear filtering needs the levels; at its own size bilinear filtering gives the same pixels.
         Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         // Stretched and rotated parts must not pull in the opposite edge when filtered.

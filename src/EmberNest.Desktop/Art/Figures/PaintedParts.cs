@@ -16,6 +16,8 @@ internal sealed class PaintedParts
     private readonly string?[] _atlasKeys;
     private readonly Func<int, MippedPicture>? _paintOne;
     private readonly string[] _cacheKeys;
+    /// <summary>Each part's own file in the cache (null for the atlas's pictures), or none when the parts share one file.</summary>
+    private readonly string?[]? _partKeys;
     private Task<MippedPicture?[]>? _painting;
     private Task? _filling;
 
@@ -27,12 +29,13 @@ internal sealed class PaintedParts
         _cacheKeys = [cacheKey];
     }
 
-    private PaintedParts(Func<MippedPicture?[]> paint, string?[] atlasKeys, Func<int, MippedPicture> paintOne, string[] cacheKeys)
+    private PaintedParts(Func<MippedPicture?[]> paint, string?[] atlasKeys, Func<int, MippedPicture> paintOne, string?[] partKeys)
     {
         _paint = paint;
         _atlasKeys = atlasKeys;
         _paintOne = paintOne;
-        _cacheKeys = cacheKeys;
+        _partKeys = partKeys;
+        _cacheKeys = partKeys.OfType<string>().ToArray();
     }
 
     /// <summary>
@@ -50,7 +53,7 @@ internal sealed class PaintedParts
                 : Task.FromResult<MippedPicture?>(null))).GetAwaiter().GetResult(),
             keys,
             i => PictureCache.GetOrPaint(CacheKey(parts[i]), () => paint(parts[i])),
-            parts.Where((_, i) => keys[i] is null).Select(CacheKey).ToArray());
+            parts.Select((part, i) => keys[i] is null ? CacheKey(part) : null).ToArray());
     }
 
     /// <summary>
@@ -77,6 +80,9 @@ internal sealed class PaintedParts
 
     /// <summary>Whether a worker was given the parts to paint.</summary>
     internal bool started => _painting is not null || _filling is not null;
+
+    /// <summary>Whether the cache holds every part's file, so that the parts can be let go and read again.</summary>
+    public bool kept => PictureCache.keeping && _cacheKeys.All(PictureCache.IsKept);
 
     public void Start()
     {
@@ -105,11 +111,43 @@ internal sealed class PaintedParts
         // Read from the cache once the early painting has put them there (or painted here if it could not).
         _filling?.GetAwaiter().GetResult();
         _filling = null;
-        var uploaded = Upload(atlas, _painting?.GetAwaiter().GetResult() ?? _paint());
+        var painted = _painting?.GetAwaiter().GetResult();
         _uploaded = true;
         // The bytes are in the textures now (another upload reads or paints them again).
         _painting = null;
-        return uploaded;
+        if (painted is null && UploadKept(atlas) is { } kept) return kept;
+        return Upload(atlas, painted ?? _paint());
+    }
+
+    /// <summary>
+    /// The parts read from the cache straight into the driver, one file at a time, their bytes let go at once; a
+    /// part whose file is not sound is painted (or read the managed way) after all. Null when the parts share a
+    /// file the cache does not hold.
+    /// </summary>
+    private Texture2D[]? UploadKept(ArtAtlas atlas)
+    {
+        if (!PictureCache.keeping) return null;
+        if (_partKeys is null)
+        {
+            using var set = PictureCache.TryReadKept(_cacheKeys[0]);
+            if (set is null) return null;
+            var all = new Texture2D[set.count];
+            for (var i = 0; i < all.Length; i++) all[i] = MippedPicture.Upload(set, i);
+            return all;
+        }
+        var textures = new Texture2D[_partKeys.Length];
+        for (var i = 0; i < textures.Length; i++)
+        {
+            var atlasKey = _atlasKeys[i];
+            if (atlasKey is not null && atlas.TryGet(atlasKey, out var shared, keep: true))
+            {
+                textures[i] = shared;
+                continue;
+            }
+            using var kept = _partKeys[i] is { } key ? PictureCache.TryReadKept(key) : null;
+            textures[i] = kept is { count: 1 } ? MippedPicture.Upload(kept, 0) : _paintOne!(i).Upload();
+        }
+        return textures;
     }
 
     private Texture2D[] Upload(ArtAtlas atlas, MippedPicture?[] pictures)

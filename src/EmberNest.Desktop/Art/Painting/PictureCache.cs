@@ -14,17 +14,6 @@ namespace EmberNest.Desktop.Art.Painting;
 /// </summary>
 internal static class PictureCache
 {
-    private const uint magic = 0x4350_4E45; // "ENPC"
-    private const int formatVersion = 2;
-
-    /// <summary>
-    /// The closing checksum: a fast non-cryptographic hash, enough to catch a damaged or cut file (the cache
-    /// guards against accidents, not against someone forging pictures in the player's own folder).
-    /// </summary>
-    private const int checksumBytes = 16;
-    private const long maxFileBytes = 64L << 20;
-    private const int maxSide = 8192;
-
     private static int _reportedWriteFailure;
 
     /// <summary>Where the files go; none (no caching) until the program sets it from its data folder.</summary>
@@ -128,51 +117,26 @@ internal static class PictureCache
         return Convert.ToHexString(hash).ToLowerInvariant() + ".pic";
     }
 
+    /// <summary>The file at <paramref name="path"/> as pictures on the managed heap, or null when it is not sound.</summary>
     internal static MippedPicture[]? TryRead(string path)
     {
-        try
-        {
-            // Only a file of a sensible size; through a link, the size of the file it leads to.
-            var info = new FileInfo(EmberNest.Engine.DataLinks.Resolve(path));
-            if (!info.Exists || info.Length > maxFileBytes || info.Length < 12 + checksumBytes) return null;
-            using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            var checksum = new XxHash128();
-            Span<byte> head = stackalloc byte[16];
-            Read(stream, checksum, head[..12]);
-            if (BitConverter.ToUInt32(head) != magic || BitConverter.ToInt32(head[4..]) != formatVersion) return null;
-            var count = BitConverter.ToInt32(head[8..]);
-            if (count is < 1 or > 64) return null;
-            var pictures = new MippedPicture[count];
-            long total = 12;
-            for (var i = 0; i < count; i++)
-            {
-                Read(stream, checksum, head);
-                int w = BitConverter.ToInt32(head), h = BitConverter.ToInt32(head[4..]);
-                int levels = BitConverter.ToInt32(head[8..]), length = BitConverter.ToInt32(head[12..]);
-                total += 16L + length;
-                if (w is < 1 or > maxSide || h is < 1 or > maxSide || levels is < 1 or > 16 || length != ChainLength(w, h, levels) || total + checksumBytes > info.Length)
-                    return null;
-                var chain = GC.AllocateUninitializedArray<byte>(length);
-                Read(stream, checksum, chain);
-                pictures[i] = new MippedPicture(chain, levels, w, h);
-            }
-            Span<byte> stored = stackalloc byte[checksumBytes];
-            stream.ReadExactly(stored);
-            if (stream.Position != info.Length) return null;
-            Span<byte> computed = stackalloc byte[checksumBytes];
-            checksum.GetHashAndReset(computed);
-            return stored.SequenceEqual(computed) ? pictures : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
-        {
-            return null;
-        }
+        using var kept = KeptPictures.TryRead(path);
+        if (kept is null) return null;
+        var pictures = new MippedPicture[kept.count];
+        for (var i = 0; i < pictures.Length; i++) pictures[i] = new MippedPicture(kept.Chain(i).ToArray(), kept.Levels(i), kept.Width(i), kept.Height(i));
+        return pictures;
     }
 
-    private static void Read(Stream stream, XxHash128 checksum, Span<byte> into)
+    /// <summary>
+    /// The kept file of <paramref name="key"/> read outside the managed heap, for pictures that are uploaded and
+    /// let go at once; null when the cache does not hold a sound one.
+    /// </summary>
+    public static KeptPictures? TryReadKept(string key)
     {
-        stream.ReadExactly(into);
-        checksum.Append(into);
+        if (folder is null) return null;
+        var kept = KeptPictures.TryRead(Path.Combine(folder, buildFolder, FileName(key)));
+        if (kept is not null) Interlocked.Increment(ref hits);
+        return kept;
     }
 
     internal static int ChainLength(int w, int h, int levels)
@@ -198,8 +162,8 @@ internal static class PictureCache
             {
                 var checksum = new XxHash128();
                 Span<byte> head = stackalloc byte[16];
-                BitConverter.TryWriteBytes(head, magic);
-                BitConverter.TryWriteBytes(head[4..], formatVersion);
+                BitConverter.TryWriteBytes(head, KeptPictures.magic);
+                BitConverter.TryWriteBytes(head[4..], KeptPictures.formatVersion);
                 BitConverter.TryWriteBytes(head[8..], pictures.Length);
                 Write(stream, checksum, head[..12]);
                 foreach (var p in pictures)
