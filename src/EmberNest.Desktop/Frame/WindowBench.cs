@@ -30,6 +30,10 @@ internal sealed class WindowBench
     private string? _view;
     private double _allSeenAt;
     private double _allSeenPeak;
+    /// <summary>The peak when a view came up for the first time, until its first visit ends.</summary>
+    private double _firstVisitFrom;
+    /// <summary>What first visits that began after every scene had been seen added to the peak.</summary>
+    private double _lateFirstVisits;
     private static readonly string[] scenes = { "menu", "map", "level" };
 
     public WindowBench(int seconds, JourneyPlayer? journey = null)
@@ -76,6 +80,8 @@ internal sealed class WindowBench
         if (_view is not null && _seenViews.Add(_view))
         {
             _firstVisits.Add((_view, PeakResidentMiB()));
+            // A view first seen late (a game over after many wins) brings its own pictures: that is not growth.
+            if (_allSeenAt > 0) _lateFirstVisits += PeakResidentMiB() - _firstVisitFrom;
             // A level's views (its win view, its game over) are of the level's scene: once the menu, the map and a
             // level were each seen, the journey has been everywhere once.
             if (_allSeenAt == 0 && scenes.All(_seenViews.Contains))
@@ -84,6 +90,7 @@ internal sealed class WindowBench
                 _allSeenPeak = PeakResidentMiB();
             }
         }
+        if (!_seenViews.Contains(view)) _firstVisitFrom = PeakResidentMiB();
         _view = view;
     }
 
@@ -127,7 +134,7 @@ internal sealed class WindowBench
             $"journey: {wall / 60:0.0} min, {_journey!.shots} shots, {_journey.wins} levels won, {_journey.losses} lost; start-up peak rss {_startPeakMiB:0.0} MiB; peak rss after the first visit of");
         foreach (var (view, peak) in _firstVisits) text.Append(CultureInfo.InvariantCulture, $" {view} {peak:0.0} MiB,");
         if (_allSeenPeak > 0)
-            text.Append(CultureInfo.InvariantCulture, $" every scene seen once by {_allSeenAt:0} s; at the end {end:0.0} MiB (+{end - _allSeenPeak:0.0} MiB since)");
+            text.Append(CultureInfo.InvariantCulture, $" every scene seen once by {_allSeenAt:0} s; at the end {end:0.0} MiB (+{end - _allSeenPeak:0.0} MiB since, {_lateFirstVisits:0.0} MiB of it in the first visits of views first seen after that, +{end - _allSeenPeak - _lateFirstVisits:0.0} MiB besides)");
         else text.Append(CultureInfo.InvariantCulture, $" not every scene seen; at the end {end:0.0} MiB");
         return text.Append(ManagedHeap()).Append(CheckedFrames(frames)).ToString();
     }
