@@ -89,8 +89,7 @@ internal static unsafe class BoxPresent
             y1 = MathF.Max(y1, b.Y + b.Height);
             area += b.Width * b.Height;
         }
-        if (boxes.Count == 0) { }
-        else if ((x1 - x0) * (y1 - y0) <= area + joinBelowPixels * (boxes.Count - 1)) Copy(new Rectangle(x0, y0, x1 - x0, y1 - y0), height);
+        if (boxes.Count > 0 && (x1 - x0) * (y1 - y0) <= area + joinBelowPixels * (boxes.Count - 1)) Copy(new Rectangle(x0, y0, x1 - x0, y1 - y0), height);
         else
             foreach (var b in boxes) Copy(b, height);
         Raylib.PollInputEvents();

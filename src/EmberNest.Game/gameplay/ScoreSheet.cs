@@ -42,17 +42,14 @@ public sealed class ScoreSheet
     /// <summary>The balls on the board at the moment of the win; none before it.</summary>
     public int? ballsAtWin { get; private set; }
 
-    public int total { get; private set; }
-
     public void Add(SCORE_PART part, int points)
     {
         if (part == SCORE_PART.NONE && points == 0) return;
         _points[(int)part] += points;
         _counts[(int)part]++;
-        total += points;
     }
 
-    /// <summary>Notes a compliment of a type and what it is worth; its points reach the total through <see cref="Add"/>.</summary>
+    /// <summary>Notes a compliment of a type and what it is worth; its points reach the sheet through <see cref="Add"/>.</summary>
     public void Compliment(int type, int points)
     {
         if (type is < 0 or > 2) return;
