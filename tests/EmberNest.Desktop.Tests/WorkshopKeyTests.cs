@@ -75,6 +75,15 @@ public sealed class WorkshopKeyTests : IDisposable
     }
 
     [Fact]
+    public void Escape_leaves_and_the_frame_s_later_keys_do_not_paint_the_level_being_left()
+    {
+        var draft = wc.draft;
+        var (r, c) = wc.cursor;
+        Assert.True(WorkshopKeys.Apply(KeyFrame.Of(KeyboardKey.Escape, KeyboardKey.Enter)));
+        Assert.Equal(0, draft[r, c]);
+    }
+
+    [Fact]
     public void On_the_My_levels_page_the_panel_keys_go_to_the_game_s_table()
     {
         wc.OpenMyLevels();

@@ -51,7 +51,10 @@ internal static class WorkshopKeys
                 case KeyboardKey.M when frame.IsPressed(key): wc.Mirror(); break;
                 case KeyboardKey.PageDown: wc.Scroll(1); break;
                 case KeyboardKey.PageUp: wc.Scroll(-1); break;
-                case KeyboardKey.Escape when frame.IsPressed(key): EmberNest.Game.Controls.GameControls.Button(ButtonRole.Back)?.Click(); break;
+                case KeyboardKey.Escape when frame.IsPressed(key):
+                    // Leaving the workshop: the frame's other keys are not for the level being left.
+                    EmberNest.Game.Controls.GameControls.Button(ButtonRole.Back)?.Click();
+                    return true;
             }
         }
         foreach (var b in frame.padPressed)
@@ -66,7 +69,9 @@ internal static class WorkshopKeys
                 case GamepadButton.RightFaceUp: wc.Redo(); break;
                 case GamepadButton.LeftTrigger1: wc.StepCode(-1); break;
                 case GamepadButton.RightTrigger1: wc.StepCode(1); break;
-                case GamepadButton.RightFaceRight: EmberNest.Game.Controls.GameControls.Button(ButtonRole.Back)?.Click(); break;
+                case GamepadButton.RightFaceRight:
+                    EmberNest.Game.Controls.GameControls.Button(ButtonRole.Back)?.Click();
+                    return true;
             }
         if (frame.wheel != 0f) wc.Scroll(frame.wheel < 0f ? 1 : -1);
         return true;
