@@ -269,14 +269,7 @@ internal sealed class ArtAtlas : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static (byte[] chain, int levels) MipChain(byte[] rgba, int width, int height)
     {
-        var count = 1;
-        var total = (long)rgba.Length;
-        for (int lw = width, lh = height; lw > 1 || lh > 1; count++)
-        {
-            lw = Math.Max(1, lw / 2);
-            lh = Math.Max(1, lh / 2);
-            total += (long)lw * lh * 4;
-        }
+        var total = MippedPicture.FilteredLength(width, height, 4, out var count);
         var chain = GC.AllocateUninitializedArray<byte>((int)total);
         rgba.CopyTo(chain, 0);
         int from = 0, at = rgba.Length, sw = width, sh = height;
