@@ -321,8 +321,13 @@ public sealed class WorkshopController : Component
     public void PaintAtCursor()
     {
         cursorShown = true;
-        if (fillRowArmed) FillRow(cursor.r);
-        else draft.Paint(cursor.r, cursor.c, code);
+        if (fillRowArmed)
+        {
+            // Filling the row shows it already.
+            FillRow(cursor.r);
+            return;
+        }
+        draft.Paint(cursor.r, cursor.c, code);
         Refresh();
     }
 
