@@ -78,7 +78,7 @@ public sealed class WorkshopController : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        draft.changed -= Refresh;
+        draft.changed -= DraftChanged;
         _session.draft = draft;
         KeepDraft();
     }
@@ -94,7 +94,7 @@ public sealed class WorkshopController : Component
     {
         GameSetup.LoadSoundSwitches();
         draft = OpeningDraft(_session, out var problem);
-        draft.changed += Refresh;
+        draft.changed += DraftChanged;
         if (problem is not null) Say(problem);
         Refresh();
         if (_session.playingMyLevel is not null)
@@ -152,13 +152,13 @@ public sealed class WorkshopController : Component
     /// <summary>Puts a level into the workshop (from My levels), under the name it is saved as.</summary>
     public void Open(LevelDraft level, string? name)
     {
-        draft.changed -= Refresh;
+        draft.changed -= DraftChanged;
         draft = level;
-        draft.changed += Refresh;
+        draft.changed += DraftChanged;
         _session.name = name;
         scrollRows = 0;
         fillRowArmed = false;
-        Refresh();
+        DraftChanged();
     }
 
     // ---- the pointer ----
@@ -351,7 +351,7 @@ public sealed class WorkshopController : Component
         {
             var entry = levels.Save(_session.name ?? FreeName(levels), draft);
             _session.name = entry.name;
-            Refresh();
+            DraftChanged();
             Say($"Saved as \"{entry.name}\" in My levels");
             myLevels?.Reload();
             return true;
@@ -470,10 +470,15 @@ public sealed class WorkshopController : Component
 
     // ---- what is shown ----
 
-    public void Refresh()
+    private void DraftChanged()
     {
         // Written a while after the last change, so a long stroke is written once, at its end.
         _changedAt = Time.time;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
         judgement = draft.Judge();
         board?.Show(draft, scrollRows, cursorShown ? cursor : null);
         if (judgementText is not null)
