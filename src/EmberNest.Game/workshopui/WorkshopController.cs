@@ -292,7 +292,7 @@ public sealed class WorkshopController : Component
             // Far enough that the last row comes into view over the tools, in whole pairs of rows.
             var last = draft.rows - 1;
             var lowest = WorkshopGrid.CellWorld(draft.mode, last, 0).Y;
-            var need = (int)MathF.Ceiling(((board?.bottomY ?? -5.6f) + 0.5f - lowest) / 0.8484f);
+            var need = (int)MathF.Ceiling(((board?.bottomY ?? -5.6f) + 0.5f - lowest) / WorkshopGrid.RowPitch(draft.mode));
             return Math.Max(0, need + (need & 1));
         }
     }

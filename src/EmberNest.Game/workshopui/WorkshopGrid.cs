@@ -27,6 +27,9 @@ public static class WorkshopGrid
 
     private static BoardGeometry Geometry(GAME_MODE mode) => mode == GAME_MODE.GAME_ROUND ? round : classic;
 
+    /// <summary>How far apart two rows of the grid are, in world units.</summary>
+    public static float RowPitch(GAME_MODE mode) => Geometry(mode).ySizeBox;
+
     /// <summary>A cell's world centre with the grid scrolled up by <paramref name="scrollRows"/> rows.</summary>
     public static Vector2 CellWorld(GAME_MODE mode, int row, int col, int scrollRows = 0)
     {
