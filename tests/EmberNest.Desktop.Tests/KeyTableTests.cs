@@ -5,6 +5,7 @@ using EmberNest.Game.Map;
 using EmberNest.Game.Scenes;
 using EmberNest.Game.Shooter;
 using EmberNest.Game.UI;
+using EmberNest.Game.Tests;
 using Raylib_cs;
 using Act = EmberNest.Game.Controls.GameAction;
 
@@ -24,38 +25,18 @@ public sealed class KeyTableTests
     /// <summary>All red, one dragon in the second row: any shot pops and the gun's ball is always red.</summary>
     private const string level = "LIMIT 20\n1 1 1 1 1 1 1 1 1 1 1\n1 1 1 1 1 7 1 1 1 1\n";
 
-    private sealed class Keyed : IDisposable
+    private sealed class Keyed() : FramedPlay<KeyFrame>(level)
     {
         public readonly DesktopKeys keys = new();
-        public readonly PlaySession play = new(level);
-
-        public Keyed() => Assert.True(play.RunUntilReady(), "the gun never got ready");
-
-        public HeadlessHost host => play.host;
-        public GameController gc => play.controller;
-        public Gunn gun => gc.gun!;
 
         public void Press(params KeyboardKey[] pressed) => Frame(KeyFrame.Of(pressed));
 
         public void Pad(params GamepadButton[] pressed) => Frame(KeyFrame.OfPad(pressed));
 
-        public void Idle(double seconds = 0)
-        {
-            var frames = Math.Max(1, (int)Math.Ceiling(seconds / host.frameSeconds));
-            for (var i = 0; i < frames; i++) Frame(new KeyFrame());
-        }
+        protected override void Apply(KeyFrame frame, float frameSeconds) => keys.Apply(frame, frameSeconds);
 
-        public void Frame(KeyFrame frame)
-        {
-            keys.Apply(frame, host.frameSeconds);
-            host.Step();
-            keys.AfterFrame();
-        }
-
-        public void Dispose() => play.Dispose();
+        protected override void AfterFrame() => keys.AfterFrame();
     }
-
-    private static bool Flying(Keyed k) => GameObject.FindWithTag("FiredBall") is not null || k.gc.fireTurnLeft < 20;
 
     /// <summary>button(s) → what the game shows afterwards, each from a level ready to shoot.</summary>
     public static TheoryData<string> Cases => new(cases.Keys);

@@ -14,36 +14,16 @@ public sealed class ControlsTests
     /// <summary>All red, one dragon in the second row: any shot pops and the gun's ball is always red.</summary>
     private const string level = "LIMIT 20\n1 1 1 1 1 1 1 1 1 1 1\n1 1 1 1 1 7 1 1 1 1\n";
 
-    private sealed class Keyed : IDisposable
+    private sealed class Keyed() : FramedPlay<ActionFrame>(level)
     {
         public readonly GameControls controls = new();
-        public readonly PlaySession play = new(level);
-
-        public Keyed() => Assert.True(play.RunUntilReady(), "the gun never got ready");
-
-        public HeadlessHost host => play.host;
-        public GameController gc => play.controller;
-        public Gunn gun => gc.gun!;
 
         public void Press(params GameAction[] pressed) => Frame(ActionFrame.Of(pressed));
 
-        public void Idle(double seconds = 0)
-        {
-            var frames = Math.Max(1, (int)Math.Ceiling(seconds / host.frameSeconds));
-            for (var i = 0; i < frames; i++) Frame(new ActionFrame());
-        }
+        protected override void Apply(ActionFrame frame, float frameSeconds) => controls.Apply(frame, frameSeconds);
 
-        public void Frame(ActionFrame frame)
-        {
-            controls.Apply(frame, host.frameSeconds);
-            host.Step();
-            controls.AfterFrame();
-        }
-
-        public void Dispose() => play.Dispose();
+        protected override void AfterFrame() => controls.AfterFrame();
     }
-
-    private static bool Flying(Keyed k) => GameObject.FindWithTag("FiredBall") is not null || k.gc.fireTurnLeft < 20;
 
     /// <summary>key(s) → what the game shows afterwards, each from a level ready to shoot.</summary>
     public static TheoryData<string> Cases => new(cases.Keys);
