@@ -256,29 +256,27 @@ internal static class DragonFigures
         FlyingDad(Get(c), FrameOf(c), Cycle(c, 0, FigureAnimations.dadFlyLength), 1f);
     }
 
-    /// <summary>The wings are up at the start of a beat and down half-way, where the body is lifted highest.</summary>
-    private static void FlyingBaby(Texture2D[] tex, in Frame f, float beat, float alpha)
-    {
-        var (s, co) = MathF.SinCos(beat * MathF.Tau);
-        var wing = 8f - 38f * co;
-        var lift = new Vector2(0f, 0.035f * co);
-        var squash = new Vector2(1f, 0.8f + 0.2f * MathF.Abs(co));
-        var tint = Alpha(f.tint, alpha);
-        Layer(tex[(int)Part.BabyWing], f, babyShoulder, wing, lift, squash, tint: tint);
-        Layer(tex[(int)Part.BabyWing], f, babyShoulder, wing, lift, squash, mirror: true, tint: tint);
-        Layer(tex[(int)Part.BabyBody], f, Vector2.Zero, 3f * s, lift, tint: tint);
-    }
+    /// <summary>How a dragon flaps: its parts, the wings' rest and swing (degrees), the lift, the squash (its least and its swing) and the body's sway.</summary>
+    private readonly record struct Flap(Part wing, Part body, float wingRest, float wingSwing, float lift, float squashLow, float squashSwing, float sway);
 
-    private static void FlyingDad(Texture2D[] tex, in Frame f, float beat, float alpha)
+    private static readonly Flap babyFlap = new(Part.BabyWing, Part.BabyBody, 8f, 38f, 0.035f, 0.8f, 0.2f, 3f);
+    private static readonly Flap dadFlap = new(Part.DadWing, Part.DadBody, 6f, 28f, 0.03f, 0.82f, 0.18f, 2f);
+
+    private static void FlyingBaby(Texture2D[] tex, in Frame f, float beat, float alpha) => Flying(tex, f, beat, alpha, babyFlap, babyShoulder);
+
+    private static void FlyingDad(Texture2D[] tex, in Frame f, float beat, float alpha) => Flying(tex, f, beat, alpha, dadFlap, dadShoulder);
+
+    /// <summary>The wings are up at the start of a beat and down half-way, where the body is lifted highest.</summary>
+    private static void Flying(Texture2D[] tex, in Frame f, float beat, float alpha, in Flap flap, Vector2 shoulder)
     {
         var (s, co) = MathF.SinCos(beat * MathF.Tau);
-        var wing = 6f - 28f * co;
-        var lift = new Vector2(0f, 0.03f * co);
-        var squash = new Vector2(1f, 0.82f + 0.18f * MathF.Abs(co));
+        var wing = flap.wingRest - flap.wingSwing * co;
+        var lift = new Vector2(0f, flap.lift * co);
+        var squash = new Vector2(1f, flap.squashLow + flap.squashSwing * MathF.Abs(co));
         var tint = Alpha(f.tint, alpha);
-        Layer(tex[(int)Part.DadWing], f, dadShoulder, wing, lift, squash, tint: tint);
-        Layer(tex[(int)Part.DadWing], f, dadShoulder, wing, lift, squash, mirror: true, tint: tint);
-        Layer(tex[(int)Part.DadBody], f, Vector2.Zero, 2f * s, lift, tint: tint);
+        Layer(tex[(int)flap.wing], f, shoulder, wing, lift, squash, tint: tint);
+        Layer(tex[(int)flap.wing], f, shoulder, wing, lift, squash, mirror: true, tint: tint);
+        Layer(tex[(int)flap.body], f, Vector2.Zero, flap.sway * s, lift, tint: tint);
     }
 
     // ---- the trapped dragons ----
