@@ -191,6 +191,11 @@ internal sealed class UIRenderer
     {
         var rect = ScreenRect(p);
         if (rect.Width < 0.5f || rect.Height < 0.5f || image.color.a * p.alpha <= 0f) return;
+        if (PlainSheet.Is(image.sprite))
+        {
+            PlainSheet.Draw(rect, ToRay(image.color.WithAlpha(1f), FadeSteps.Alpha(image, image.color.a * p.alpha)));
+            return;
+        }
         if (image.sprite.Length > 0 && _art.TryGet(image.sprite, out var texture))
         {
             DrawStretched(texture, rect, share, slice, ToRay(image.color, p.alpha));
