@@ -140,7 +140,7 @@ internal sealed class DesktopHost : IDisposable
                 return;
             }
             FigureRenderer.BeginFrame(pacer.idleBeat);
-            FadeSteps.BeginFrame(pacer.fadeStep);
+            FadeSteps.BeginFrame(pacer.fadeStep, pacer.poseStep);
             if (_input.paused)
             {
                 // The first paused frame is drawn whole and kept as the still; the still is shown after it.

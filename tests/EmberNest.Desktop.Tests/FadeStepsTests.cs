@@ -58,4 +58,20 @@ public class FadeStepsTests
         // A dim coming up in the same frame is not held back by the overlay's fade.
         Assert.Equal(0.8f, FadeSteps.Alpha(dim, 0.8f));
     }
+
+    [Fact]
+    public void A_popping_panel_keeps_its_last_pose_between_pose_steps_and_ends_on_the_games()
+    {
+        var panel = new object();
+        FadeSteps.BeginFrame(step: true, poseStep: true);
+        Assert.Equal((0.5f, 0.4f), FadeSteps.Pose(panel, 0.5f, 0.4f));
+        // A sheet's step does not move a pose on: the pose has its own beat.
+        FadeSteps.BeginFrame(step: true, poseStep: false);
+        Assert.Equal((0.5f, 0.4f), FadeSteps.Pose(panel, 0.8f, 0.9f));
+        Assert.True(FadeSteps.behind);
+        // The animation has ended; the next pose step shows its end.
+        FadeSteps.BeginFrame(step: false, poseStep: true);
+        Assert.Equal((1f, 1f), FadeSteps.Pose(panel, 1f, 1f));
+        Assert.False(FadeSteps.behind);
+    }
 }

@@ -34,7 +34,11 @@ internal sealed class FramePacer
     /// <summary>True when a fading sheet may take its next step in the frame just decided (see FadeSteps).</summary>
     public bool fadeStep { get; private set; }
 
+    /// <summary>True when an animated panel may take its next pose step in the frame just decided.</summary>
+    public bool poseStep { get; private set; }
+
     private long _lastFadeStep;
+    private long _lastPoseStep;
 
     /// <summary>
     /// What this frame is to do about the picture; asked once a frame, after the game's update.
@@ -50,6 +54,8 @@ internal sealed class FramePacer
         if (idleBeat) _lastBeat = now;
         fadeStep = _lastFadeStep == 0 || Stopwatch.GetElapsedTime(_lastFadeStep, now).TotalSeconds >= 1.0 / FadeSteps.stepsPerSecond - 0.0005;
         if (fadeStep) _lastFadeStep = now;
+        poseStep = _lastPoseStep == 0 || Stopwatch.GetElapsedTime(_lastPoseStep, now).TotalSeconds >= 1.0 / FadeSteps.poseStepsPerSecond - 0.0005;
+        if (poseStep) _lastPoseStep = now;
         var since = _lastShown == 0 ? double.MaxValue : Stopwatch.GetElapsedTime(_lastShown, now).TotalSeconds;
         _framesStill = version == _shownVersion && !resized && !behind ? _framesStill + 1 : 0;
         FrameShow show;
