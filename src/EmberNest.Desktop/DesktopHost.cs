@@ -129,16 +129,18 @@ internal sealed class DesktopHost : IDisposable
             {
                 // Smoke runs draw every frame whole, with the idle loops at the full rate.
                 FigureRenderer.BeginFrame(idleBeat: true);
+                FadeSteps.BeginFrame(step: true);
                 DrawWhole();
                 return;
             }
-            var show = pacer.Decide(Raylib.IsWindowResized());
+            var show = pacer.Decide(Raylib.IsWindowResized(), FadeSteps.behind);
             if (show == FrameShow.None)
             {
                 shown = false;
                 return;
             }
             FigureRenderer.BeginFrame(pacer.idleBeat);
+            FadeSteps.BeginFrame(pacer.fadeStep, pacer.poseStep);
             if (_input.paused)
             {
                 // The first paused frame is drawn whole and kept as the still; the still is shown after it.

@@ -40,4 +40,18 @@ public class FramePacerTests
         Assert.Equal(FrameShow.Changes, pacer.Decide(resized: false));
         Assert.False(pacer.atRest);
     }
+
+    [Fact]
+    public void A_frame_that_held_a_fade_step_back_is_looked_at_again_though_nothing_changed()
+    {
+        var pacer = new FramePacer();
+        pacer.Decide(resized: false);
+        pacer.Shown(false);
+        pacer.Decide(resized: false);
+        Assert.Equal(FrameShow.None, pacer.Decide(resized: false));
+
+        Assert.Equal(FrameShow.Changes, pacer.Decide(resized: false, behind: true));
+        // Not at rest: the step still to come must not wait for the next idle beat.
+        Assert.False(pacer.atRest);
+    }
 }

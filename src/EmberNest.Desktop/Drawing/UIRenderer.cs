@@ -109,7 +109,7 @@ internal sealed class UIRenderer
         {
             var child = children[i].gameObject;
             if (!child.activeSelf || child.isDestroyed || child.GetComponent<Canvas>() is not null) continue;
-            Lead(child, UIPlacement.Child(placement, child), ref signature, ref open);
+            Lead(child, Child(placement, child), ref signature, ref open);
         }
     }
 
@@ -125,8 +125,24 @@ internal sealed class UIRenderer
             var child = children[i].gameObject;
             // A canvas further down is drawn in its own turn.
             if (!child.activeSelf || child.isDestroyed || child.GetComponent<Canvas>() is not null) continue;
-            Visit(child, UIPlacement.Child(placement, child));
+            Visit(child, Child(placement, child));
         }
+    }
+
+    /// <summary>
+    /// Where a child is drawn: as the game places it, but with an animator's pose held between pose steps (see
+    /// <see cref="FadeSteps"/>): a held scale and opacity scale the placement the game's pose gave.
+    /// </summary>
+    private static UIPlacement Child(in UIPlacement parent, GameObject child)
+    {
+        var p = UIPlacement.Child(parent, child);
+        if (child.GetComponent<Animator>() is not { isActiveAndEnabled: true } animator) return p;
+        float scale = animator.scaleNow, alpha = animator.alphaNow;
+        if (scale <= 0f || alpha <= 0f) return p;
+        var (s, a) = FadeSteps.Pose(animator, scale, alpha);
+        if (s == scale && a == alpha) return p;
+        var grow = s / scale;
+        return p with { size = p.size * grow, scale = p.scale * grow, alpha = p.alpha * (a / alpha) };
     }
 
     private void DrawObject(GameObject go, in UIPlacement p)
@@ -191,6 +207,11 @@ internal sealed class UIRenderer
     {
         var rect = ScreenRect(p);
         if (rect.Width < 0.5f || rect.Height < 0.5f || image.color.a * p.alpha <= 0f) return;
+        if (PlainSheet.Is(image.sprite))
+        {
+            PlainSheet.Draw(rect, ToRay(image.color.WithAlpha(1f), FadeSteps.Alpha(image, image.color.a * p.alpha)));
+            return;
+        }
         if (image.sprite.Length > 0 && _art.TryGet(image.sprite, out var texture))
         {
             DrawStretched(texture, rect, share, slice, ToRay(image.color, p.alpha));

@@ -156,6 +156,12 @@ internal sealed class WorldRenderer
         h = MathF.Abs(h);
         if (w < 0.01f || h < 0.01f) return false;
         var at = camera.WorldToScreenPoint(t.position);
+        if (PlainSheet.Is(sprite.sprite) && t.eulerZ % 360f == 0f)
+        {
+            // Placed as raylib places an unturned picture about its middle.
+            PlainSheet.Draw(new Rectangle(at.X - w / 2f, at.Y - h / 2f, w, h), ToRay(sprite.color.WithAlpha(FadeSteps.Alpha(sprite, sprite.color.a))));
+            return true;
+        }
         var source = new Rectangle(0f, 0f, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
         var dest = new Rectangle(at.X, at.Y, w, h);
         // World angles turn counter-clockwise with y up; the screen's y runs down.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using EmberNest.Desktop.Drawing;
 using EmberNest.Desktop.Platform;
 using EmberNest.Engine;
 
@@ -30,19 +31,36 @@ internal sealed class FramePacer
     /// <summary>True when the frame just decided is also an idle beat: the idle loops move on in it.</summary>
     public bool idleBeat { get; private set; }
 
-    /// <summary>What this frame is to do about the picture; asked once a frame, after the game's update.</summary>
-    public FrameShow Decide(bool resized)
+    /// <summary>True when a fading sheet may take its next step in the frame just decided (see FadeSteps).</summary>
+    public bool fadeStep { get; private set; }
+
+    /// <summary>True when an animated panel may take its next pose step in the frame just decided.</summary>
+    public bool poseStep { get; private set; }
+
+    private long _lastFadeStep;
+    private long _lastPoseStep;
+
+    /// <summary>
+    /// What this frame is to do about the picture; asked once a frame, after the game's update.
+    /// <paramref name="behind"/>: the last frame drawn held something back for a later step, so this one looks
+    /// again even if nothing in the game changed.
+    /// </summary>
+    public FrameShow Decide(bool resized, bool behind = false)
     {
         var now = Stopwatch.GetTimestamp();
         var version = RenderModel.version;
         // Half a millisecond of slack so that the idle beat does not slip a whole frame on timer jitter.
         idleBeat = _idleShown && (_lastBeat == 0 || Stopwatch.GetElapsedTime(_lastBeat, now).TotalSeconds >= 1.0 / idleFps - 0.0005);
         if (idleBeat) _lastBeat = now;
+        fadeStep = _lastFadeStep == 0 || Stopwatch.GetElapsedTime(_lastFadeStep, now).TotalSeconds >= 1.0 / FadeSteps.stepsPerSecond - 0.0005;
+        if (fadeStep) _lastFadeStep = now;
+        poseStep = _lastPoseStep == 0 || Stopwatch.GetElapsedTime(_lastPoseStep, now).TotalSeconds >= 1.0 / FadeSteps.poseStepsPerSecond - 0.0005;
+        if (poseStep) _lastPoseStep = now;
         var since = _lastShown == 0 ? double.MaxValue : Stopwatch.GetElapsedTime(_lastShown, now).TotalSeconds;
-        _framesStill = version == _shownVersion && !resized ? _framesStill + 1 : 0;
+        _framesStill = version == _shownVersion && !resized && !behind ? _framesStill + 1 : 0;
         FrameShow show;
         if (resized || _lastShown == 0) show = FrameShow.Full;
-        else if (version != _shownVersion || idleBeat) show = FrameShow.Changes;
+        else if (version != _shownVersion || idleBeat || behind) show = FrameShow.Changes;
         else if (since >= refreshSeconds) show = FrameShow.Refresh;
         else return FrameShow.None;
         _shownVersion = version;
