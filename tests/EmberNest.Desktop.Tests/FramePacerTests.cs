@@ -14,8 +14,10 @@ public class FramePacerTests
     [InlineData(5, null, 0L, null)]
     // At rest with no idle loops on screen: the longest game frame.
     [InlineData(2, null, 9_500L, 10_100L)]
-    // Idle loops shown: the next beat, a tenth of a second after the last.
-    [InlineData(2, 9_970L, 9_970L, 10_070L)]
+    // Idle loops shown: the next beat, a fifth of a second after the last.
+    [InlineData(2, 9_850L, 9_970L, 10_050L)]
+    // A beat further off than the longest game frame: the frame comes first.
+    [InlineData(2, 9_970L, 9_970L, 10_100L)]
     // The refresh comes first.
     [InlineData(3, 9_990L, 8_020L, 10_020L)]
     // A beat already due: no wait at all.

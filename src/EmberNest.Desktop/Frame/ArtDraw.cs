@@ -34,6 +34,7 @@ internal static class ArtDraw
         public string? text;
         public Font font;
         public IReplayed? replayed;
+        public Rectangle? cut;
     }
 
     private struct Item
@@ -41,6 +42,14 @@ internal static class ArtDraw
         public int first, end;
         public Rectangle reach;
     }
+
+    /// <summary>
+    /// For whoever measures the drawing: with this variable set to 1, every picture is drawn over its whole quad,
+    /// empty margins and all, as before pictures were cut to what they hold (the window looks the same either way).
+    /// </summary>
+    public const string wholeQuadsVariable = "EMBERNEST_WHOLE_QUADS";
+
+    private static readonly bool cropping = Environment.GetEnvironmentVariable(wholeQuadsVariable) != "1";
 
     private static Command[] _commands = new Command[4096];
     private static int _commandCount;
@@ -163,12 +172,14 @@ internal static class ArtDraw
 
     public static void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RayColor tint)
     {
+        var cut = Cut(texture, source, dest, origin, rotation);
         if (!recording)
         {
-            Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+            DrawTexture(texture, source, dest, origin, rotation, tint, cut);
             return;
         }
-        Turned(dest, rotation, -origin.X, -origin.Y, dest.Width - origin.X, dest.Height - origin.Y);
+        if (cut is { } held) Reach(new Vector2(held.X, held.Y), new Vector2(held.X + held.Width, held.Y + held.Height));
+        else Turned(dest, rotation, -origin.X, -origin.Y, dest.Width - origin.X, dest.Height - origin.Y);
         _print.Add(texture.Id);
         Add(source);
         Add(dest);
@@ -182,6 +193,65 @@ internal static class ArtDraw
         c.v = origin;
         c.f = rotation;
         c.colour = tint;
+        c.cut = cut;
+    }
+
+    /// <summary>
+    /// The pixels of the screen a picture can change when drawn so (whole pixels, a pixel to spare), where the
+    /// picture's empty margins make that less than its quad; null to draw it as it is.
+    /// </summary>
+    private static Rectangle? Cut(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation)
+    {
+        if (!cropping || !TextureReach.Crop(texture, ref source, ref dest, ref origin)) return null;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var (s, c) = rotation == 0f ? (0f, 1f) : MathF.SinCos(rotation * MathF.PI / 180f);
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var x = (corner & 1) == 0 ? -origin.X : dest.Width - origin.X;
+            var y = (corner & 2) == 0 ? -origin.Y : dest.Height - origin.Y;
+            var px = dest.X + x * c - y * s;
+            var py = dest.Y + x * s + y * c;
+            x0 = MathF.Min(x0, px);
+            y0 = MathF.Min(y0, py);
+            x1 = MathF.Max(x1, px);
+            y1 = MathF.Max(y1, py);
+        }
+        x0 = MathF.Floor(x0) - 1f;
+        y0 = MathF.Floor(y0) - 1f;
+        return new Rectangle(x0, y0, MathF.Ceiling(x1) + 1f - x0, MathF.Ceiling(y1) + 1f - y0);
+    }
+
+    /// <summary>
+    /// Draws a picture as raylib does; one with a <paramref name="cut"/> only inside it (the scissor leaves the quad
+    /// and its filtering as they are, so every pixel drawn is the pixel the whole quad gives there).
+    /// </summary>
+    private static void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RayColor tint, Rectangle? cut)
+    {
+        if (cut is not { } held)
+        {
+            Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+            return;
+        }
+        var box = clip;
+        float x0 = held.X, y0 = held.Y, x1 = held.X + held.Width, y1 = held.Y + held.Height;
+        if (box is { } b)
+        {
+            // Inside the box being drawn: where the box already keeps the picture in, nothing is to be cut.
+            if (x0 <= b.X && y0 <= b.Y && x1 >= b.X + b.Width && y1 >= b.Y + b.Height)
+            {
+                Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+                return;
+            }
+            x0 = MathF.Max(x0, b.X);
+            y0 = MathF.Max(y0, b.Y);
+            x1 = MathF.Min(x1, b.X + b.Width);
+            y1 = MathF.Min(y1, b.Y + b.Height);
+        }
+        if (x1 <= x0 || y1 <= y0) return;
+        Raylib.BeginScissorMode((int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0));
+        Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+        if (box is { } back) Raylib.BeginScissorMode((int)back.X, (int)back.Y, (int)back.Width, (int)back.Height);
+        else Raylib.EndScissorMode();
     }
 
     public static void Line(Vector2 from, Vector2 to, float thick, RayColor colour)
@@ -324,7 +394,7 @@ internal static class ArtDraw
         switch (c.kind)
         {
             case Kind.Texture:
-                Raylib.DrawTexturePro(c.texture, c.a, c.b, c.v, c.f, c.colour);
+                DrawTexture(c.texture, c.a, c.b, c.v, c.f, c.colour, c.cut);
                 break;
             case Kind.Line:
                 Raylib.DrawLineEx(c.v, c.w, c.f, c.colour);

@@ -16,8 +16,13 @@ namespace EmberNest.Desktop.Frame;
 /// </summary>
 internal sealed class FramePacer
 {
-    /// <summary>Idle loops (breathing, blinking) move on this often; anything else moves at the full rate.</summary>
-    public const double idleFps = 10;
+    /// <summary>
+    /// Idle loops (breathing, blinking, a trapped baby's sway) move on this often; anything else moves at the full
+    /// rate. The loops are slow (a breath takes more than two seconds) and move a figure by a pixel or two between
+    /// steps at this rate, so they still read as alive; each step costs the driver a redraw of every figure on
+    /// the screen, and at rest those steps are nearly all the window's work.
+    /// </summary>
+    public const double idleFps = 5;
 
     /// <summary>A picture is handed to the screen again at least this often, in case the window system lost it.</summary>
     public const double refreshSeconds = 2;

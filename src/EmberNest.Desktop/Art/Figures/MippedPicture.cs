@@ -127,6 +127,7 @@ internal sealed record MippedPicture(byte[] chain, int levels, int width, int he
         Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         // Stretched and rotated parts must not pull in the opposite edge when filtered.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Frame.TextureReach.Note(texture, data, width, height, levels);
         return texture;
     }
 
