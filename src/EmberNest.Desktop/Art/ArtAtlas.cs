@@ -198,7 +198,7 @@ internal sealed class ArtAtlas : IDisposable
     private static Texture2D? UploadKept(string key)
     {
         using var kept = PictureCache.TryReadKept(key);
-        return kept is { count: 1 } ? MippedPicture.Upload(kept, 0) : null;
+        return kept is { count: 1 } ? MippedPicture.Upload(kept, 0, key) : null;
     }
 
     /// <summary>
@@ -232,7 +232,7 @@ internal sealed class ArtAtlas : IDisposable
         {
             if (held.pinned || held.scene == _scene) continue;
             if (!held.kept && !(held.kept = PictureCache.IsKept(key))) continue;
-            Raylib.UnloadTexture(held.texture);
+            ShrunkTextures.Unload(held.texture);
             (gone ??= new()).Add(key);
         }
         foreach (var key in gone ?? []) _textures.Remove(key);
@@ -254,7 +254,7 @@ internal sealed class ArtAtlas : IDisposable
             if (!held.kept && !(held.kept = parts.kept)) continue;
             shared ??= _textures.Values.Select(picture => picture.texture.Id).ToHashSet();
             foreach (var texture in held.textures)
-                if (!shared.Contains(texture.Id)) Raylib.UnloadTexture(texture);
+                if (!shared.Contains(texture.Id)) ShrunkTextures.Unload(texture);
             (gone ??= new()).Add(parts);
         }
         foreach (var parts in gone ?? []) _parts.Remove(parts);
@@ -312,10 +312,10 @@ internal sealed class ArtAtlas : IDisposable
         var own = _textures.Values.Select(held => held.texture.Id).ToHashSet();
         foreach (var part in _parts.Values.SelectMany(held => held.textures))
         {
-            if (own.Add(part.Id)) Raylib.UnloadTexture(part);
+            if (own.Add(part.Id)) ShrunkTextures.Unload(part);
         }
         _parts.Clear();
-        foreach (var held in _textures.Values) Raylib.UnloadTexture(held.texture);
+        foreach (var held in _textures.Values) ShrunkTextures.Unload(held.texture);
         _textures.Clear();
     }
 }
