@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace EmberNest.Desktop.Art;
@@ -29,9 +28,6 @@ internal static unsafe class ShrunkTextures
 
     /// <summary>The pictures (cache key and index in its file) found drawn at more than the shrunk size: uploaded whole since.</summary>
     private static readonly HashSet<(string, int)> _whole = new();
-
-    /// <summary>Off where the driver's texture calls cannot be reached (then every picture is uploaded whole).</summary>
-    private static bool? _available;
 
     /// <summary>How many textures are held shrunk now (for the bench's report).</summary>
     public static int count => _shrunk.Count;
@@ -123,37 +119,18 @@ internal static unsafe class ShrunkTextures
         }
         // What is queued to draw with the shrunk texture is drawn first.
         Rlgl.DrawRenderBatchActive();
-        glBindTexture(textureTarget, id);
+        TextureCalls.glBindTexture(TextureCalls.texture2D, id);
         var data = kept.Data(shrunk.index);
         int w = shrunk.width, h = shrunk.height;
         for (var level = 0; level < shrunk.levels; level++)
         {
-            glTexImage2D(textureTarget, level, rgba8, w, h, 0, rgba, unsignedByte, data);
+            TextureCalls.glTexImage2D(TextureCalls.texture2D, level, TextureCalls.rgba8, w, h, 0, TextureCalls.rgba, TextureCalls.unsignedByte, data);
             data += w * h * 4;
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
         }
-        glBindTexture(textureTarget, 0);
+        TextureCalls.glBindTexture(TextureCalls.texture2D, 0);
     }
 
-    private static bool Available()
-    {
-        if (_available is { } known) return known;
-        var found = false;
-        if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libGL.so.1", out var gl))
-            found = NativeLibrary.TryGetExport(gl, "glTexImage2D", out _) && NativeLibrary.TryGetExport(gl, "glBindTexture", out _);
-        _available = found;
-        return found;
-    }
-
-    private const int textureTarget = 0x0DE1; // GL_TEXTURE_2D
-    private const int rgba8 = 0x8058;         // GL_RGBA8, as raylib uploads its RGBA pictures
-    private const int rgba = 0x1908;          // GL_RGBA
-    private const int unsignedByte = 0x1401;  // GL_UNSIGNED_BYTE
-
-    [DllImport("libGL.so.1")]
-    private static extern void glBindTexture(int target, uint texture);
-
-    [DllImport("libGL.so.1")]
-    private static extern void glTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, byte* pixels);
+    private static bool Available() => TextureCalls.available;
 }
