@@ -197,7 +197,7 @@ internal sealed class ArtAtlas : IDisposable
     /// <summary>The picture read from the cache straight into the driver, its bytes let go at once; null when the cache does not hold it.</summary>
     private static Texture2D? UploadKept(string key)
     {
-        using var kept = PictureCache.TryReadKept(key);
+        using var kept = ShrunkTextures.Read(key);
         return kept is { count: 1 } ? MippedPicture.Upload(kept, 0, key) : null;
     }
 

@@ -69,16 +69,19 @@ internal static unsafe class ShrunkTextures
         return turned ? MathF.Max(sx, sy) * MathF.Sqrt(2f) <= limit : MathF.Min(sx, sy) <= limit;
     }
 
+    /// <summary>The cache file of <paramref name="cacheKey"/> read for upload: without the levels its pictures may go without.</summary>
+    public static KeptPictures? Read(string cacheKey) => PictureCache.TryReadKept(cacheKey, (i, width, height, levels) =>
+        _whole.Contains((cacheKey, i)) || !Available() ? 0 : Shrinkable(width, height, levels));
+
     /// <summary>
-    /// Picture <paramref name="i"/> of a file read from the cache under <paramref name="cacheKey"/>, uploaded
-    /// shrunk where it may be (it is read again from the cache if a draw needs it whole).
+    /// Picture <paramref name="i"/> of a file read from the cache under <paramref name="cacheKey"/> (by
+    /// <see cref="Read"/>, or whole), uploaded from the level it was read from; shrunk, it is read again from the
+    /// cache if a draw needs it whole.
     /// </summary>
     public static Texture2D Upload(KeptPictures kept, int i, string cacheKey)
     {
-        int width = kept.Width(i), height = kept.Height(i), levels = kept.Levels(i);
-        var top = _whole.Contains((cacheKey, i)) || !Available() ? 0 : Shrinkable(width, height, levels);
-        var data = kept.Data(i) + PictureCache.ChainLength(width, height, top);
-        var texture = MippedPicture.Upload(data, width >> top, height >> top, levels - top);
+        int width = kept.Width(i), height = kept.Height(i), levels = kept.Levels(i), top = kept.Top(i);
+        var texture = MippedPicture.Upload(kept.Data(i), width >> top, height >> top, levels - top);
         if (top == 0 || texture.Id == 0) return texture;
         _shrunk[texture.Id] = new Shrunk(cacheKey, i, width, height, levels, top);
         // Drawn as the whole picture: the same source boxes, the same texture coordinates.
