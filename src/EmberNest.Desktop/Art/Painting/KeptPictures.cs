@@ -13,13 +13,15 @@ namespace EmberNest.Desktop.Art.Painting;
 internal sealed unsafe class KeptPictures : IDisposable
 {
     internal const uint magic = 0x4350_4E45; // "ENPC"
-    internal const int formatVersion = 2;
+    internal const int formatVersion = 3;
 
     /// <summary>
     /// The closing checksum: a fast non-cryptographic hash, enough to catch a damaged or cut file (the cache
-    /// guards against accidents, not against someone forging pictures in the player's own folder).
+    /// guards against accidents, not against someone forging pictures in the player's own folder). A 64-bit one:
+    /// the file is checked in a stream, and the 128-bit hash's streaming form ran about six times slower, a cost
+    /// the first frame paid.
     /// </summary>
-    internal const int checksumBytes = 16;
+    internal const int checksumBytes = 8;
     private const long maxFileBytes = 64L << 20;
     private const int maxSide = 8192;
     private const int headBytes = 12;
@@ -76,7 +78,7 @@ internal sealed unsafe class KeptPictures : IDisposable
             long total = 0;
             foreach (var p in pictures) total += p.length;
             block = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, total));
-            var reader = new Reader(file, length - checksumBytes);
+            using var reader = new Reader(file, length - checksumBytes);
             if (!reader.Skip(headBytes)) return Free(block);
             var blocks = new byte*[pictures.Length];
             var at = block;
@@ -145,9 +147,9 @@ internal sealed unsafe class KeptPictures : IDisposable
     }
 
     /// <summary>The file's body read in order, every byte through the checksum, then its closing checksum.</summary>
-    private sealed class Reader(SafeFileHandle file, long bodyLength)
+    private sealed class Reader(SafeFileHandle file, long bodyLength) : IDisposable
     {
-        private readonly XxHash128 _checksum = new();
+        private readonly XxHash64 _checksum = new();
         private long _at;
 
         public long left => bodyLength - _at;
@@ -160,17 +162,37 @@ internal sealed unsafe class KeptPictures : IDisposable
             return true;
         }
 
-        /// <summary>Reads <paramref name="bytes"/> through the checksum without keeping them.</summary>
+        /// <summary>
+        /// Reads <paramref name="bytes"/> through the checksum without keeping them, in steps of up to a MiB: the
+        /// checksum runs slowly in small steps until the runtime has optimised it.
+        /// </summary>
         public bool Skip(int bytes)
         {
-            Span<byte> scratch = stackalloc byte[1 << 15];
+            if (bytes <= 0) return bytes == 0;
+            if (bytes > _scratchLength)
+            {
+                NativeMemory.Free(_scratch);
+                _scratchLength = Math.Min(bytes, 1 << 20);
+                _scratch = (byte*)NativeMemory.Alloc((nuint)_scratchLength);
+            }
             while (bytes > 0)
             {
-                var step = Math.Min(bytes, scratch.Length);
-                if (!Read(scratch[..step])) return false;
+                var step = Math.Min(bytes, _scratchLength);
+                if (!Read(new Span<byte>(_scratch, step))) return false;
                 bytes -= step;
             }
             return true;
+        }
+
+        private byte* _scratch;
+        private int _scratchLength;
+
+        /// <summary>Gives the scratch block back.</summary>
+        public void Dispose()
+        {
+            NativeMemory.Free(_scratch);
+            _scratch = null;
+            _scratchLength = 0;
         }
 
         public bool ChecksumMatches()

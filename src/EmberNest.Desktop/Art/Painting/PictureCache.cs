@@ -160,7 +160,7 @@ internal static class PictureCache
             Directory.CreateDirectory(dir);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
-                var checksum = new XxHash128();
+                var checksum = new XxHash64();
                 Span<byte> head = stackalloc byte[16];
                 BitConverter.TryWriteBytes(head, KeptPictures.magic);
                 BitConverter.TryWriteBytes(head[4..], KeptPictures.formatVersion);
@@ -196,7 +196,7 @@ internal static class PictureCache
         }
     }
 
-    private static void Write(Stream stream, XxHash128 checksum, ReadOnlySpan<byte> bytes)
+    private static void Write(Stream stream, XxHash64 checksum, ReadOnlySpan<byte> bytes)
     {
         stream.Write(bytes);
         checksum.Append(bytes);
