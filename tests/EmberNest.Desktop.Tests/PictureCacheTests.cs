@@ -86,6 +86,28 @@ public sealed class PictureCacheTests : IDisposable
         File.WriteAllBytes(path, bytes);
 
         Assert.Null(PictureCache.TryRead(path));
+        // Levels read without being kept are checked all the same (the flipped pixel is in the first level).
+        Assert.Null(KeptPictures.TryRead(path, (_, _, _, levels) => levels - 1));
+    }
+
+    [Fact]
+    public void A_set_read_without_its_first_levels_holds_the_rest_of_each_chain_as_painted()
+    {
+        var path = Path.Combine(_dir, "set.pic");
+        var painted = new[] { Picture(16, 8, 1), Picture(12, 7, 2), Picture(1, 1, 3) };
+        PictureCache.TryWrite(path, painted);
+
+        // One level off the first, two off the second, and more than the last one has.
+        using var kept = KeptPictures.TryRead(path, (i, _, _, _) => i + 1);
+
+        Assert.NotNull(kept);
+        Assert.Equal([1, 2, 0], Enumerable.Range(0, kept.count).Select(kept.Top));
+        for (var i = 0; i < painted.Length; i++)
+        {
+            var dropped = PictureCache.ChainLength(painted[i].width, painted[i].height, kept.Top(i));
+            Assert.Equal(painted[i].chain[dropped..], kept.Chain(i).ToArray());
+            Assert.Equal((painted[i].width, painted[i].height, painted[i].levels), (kept.Width(i), kept.Height(i), kept.Levels(i)));
+        }
     }
 
     private static byte[] Flip(byte[] bytes, int at)

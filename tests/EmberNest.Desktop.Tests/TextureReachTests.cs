@@ -135,4 +135,36 @@ public class TextureReachTests
         Assert.False(TextureReach.Crop(other, ref source, ref dest, ref origin));
         Assert.True(TextureReach.Crop(small, ref source, ref dest, ref origin));
     }
+
+    [Theory]
+    [InlineData(21f)]
+    [InlineData(30f)]
+    public void A_picture_held_without_its_finest_level_is_cut_as_the_whole_one_is(float side)
+    {
+        // The same picture noted whole, and as uploaded from its second level (known by its whole size).
+        var whole = Picture((uint)Interlocked.Increment(ref nextId), 64, 40, 6, 58, 22);
+        var pixels = new uint[64 * 64];
+        for (var y = 6; y < 22; y++)
+        for (var x = 40; x < 58; x++)
+            pixels[y * 64 + x] = opaque;
+        var bytes = new byte[pixels.Length * 4];
+        Buffer.BlockCopy(pixels, 0, bytes, 0, bytes.Length);
+        var (chain, levels) = MippedPicture.FilteredChain(bytes, 64, 64);
+        var shrunk = whole with { Id = (uint)Interlocked.Increment(ref nextId) };
+        var rest = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(chain)[(64 * 64)..];
+        TextureReach.Note(shrunk, rest, 32, 32, levels - 1, top: 1);
+
+        var source = new Rectangle(0f, 0f, 64f, 64f);
+        var dest = new Rectangle(200.3f, 300.7f, side, side);
+        var origin = new Vector2(side / 2f, side / 2f);
+        Rectangle wholeSource = source, wholeDest = dest, shrunkSource = source, shrunkDest = dest;
+        Vector2 wholeOrigin = origin, shrunkOrigin = origin;
+        Assert.True(TextureReach.Crop(whole, ref wholeSource, ref wholeDest, ref wholeOrigin));
+        Assert.True(TextureReach.Crop(shrunk, ref shrunkSource, ref shrunkDest, ref shrunkOrigin));
+        // Within a pixel of the whole picture's cut on every side.
+        Assert.InRange(shrunkDest.Width - wholeDest.Width, -2f, 2f);
+        Assert.InRange(shrunkDest.Height - wholeDest.Height, -2f, 2f);
+        Assert.InRange(shrunkOrigin.X - wholeOrigin.X, -1f, 1f);
+        Assert.InRange(shrunkOrigin.Y - wholeOrigin.Y, -1f, 1f);
+    }
 }

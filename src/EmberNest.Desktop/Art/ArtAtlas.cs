@@ -16,8 +16,8 @@ internal sealed class ArtAtlas : IDisposable
     private sealed class Held(Texture2D texture)
     {
         public readonly Texture2D texture = texture;
-        /// <summary>The scene (counted from the start) in which it was last drawn.</summary>
-        public int scene;
+        /// <summary>The frame (shown frames counted from the start) in which it was last drawn.</summary>
+        public long frame;
         /// <summary>Taken by figure parts, which keep the texture: never let go.</summary>
         public bool pinned;
         /// <summary>Its file was found in the picture cache, so it can be let go and read again (asked of the disk until it is).</summary>
@@ -26,6 +26,16 @@ internal sealed class ArtAtlas : IDisposable
 
     /// <summary>Frames shown in a new scene before what it did not draw is let go: its first frames draw all it shows.</summary>
     public const int framesBeforeLettingGo = 30;
+
+    /// <summary>
+    /// What has not been drawn in this many frames is not on the screen, nor kept in the frame's record: let go
+    /// too. A picture drawn only in a scene's first frames (the sky and mountains, kept in the backdrop's render
+    /// texture from then on) and one shown a while in a long scene (a panel closed since) go with the rest.
+    /// </summary>
+    public const int framesUnseen = 20;
+
+    /// <summary>In a long scene, how often (in frames shown) what has gone unseen is let go.</summary>
+    public const int framesBetweenSweeps = 600;
 
     private readonly Dictionary<string, Held> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<PaintCanvas>> _paint = new(StringComparer.Ordinal);
@@ -41,13 +51,14 @@ internal sealed class ArtAtlas : IDisposable
     private sealed class HeldParts(Texture2D[] textures)
     {
         public readonly Texture2D[] textures = textures;
-        /// <summary>The scene (counted from the start) in which the figure was last drawn.</summary>
-        public int scene;
+        /// <summary>The frame (shown frames counted from the start) in which the figure was last drawn.</summary>
+        public long frame;
         /// <summary>Every part's file was found in the picture cache (asked of the disk until it is).</summary>
         public bool kept;
     }
     private int _scene;
     private int _framesInScene;
+    private long _frame;
 
     /// <summary>The pictures by sprite key, the slowest to paint first.</summary>
     public static readonly (string key, Func<PaintCanvas> paint)[] pictures = new (string key, Func<PaintCanvas> paint)[]
@@ -188,7 +199,7 @@ internal sealed class ArtAtlas : IDisposable
             else held = new Held((painted ?? PictureCache.GetOrPaint(key, paint, mipmapped: !ownSize.Contains(key))).Upload()) { pinned = painted is not null };
             _textures[key] = held;
         }
-        held.scene = _scene;
+        held.frame = _frame;
         held.pinned |= keep;
         texture = held.texture;
         return true;
@@ -197,8 +208,8 @@ internal sealed class ArtAtlas : IDisposable
     /// <summary>The picture read from the cache straight into the driver, its bytes let go at once; null when the cache does not hold it.</summary>
     private static Texture2D? UploadKept(string key)
     {
-        using var kept = PictureCache.TryReadKept(key);
-        return kept is { count: 1 } ? MippedPicture.Upload(kept, 0) : null;
+        using var kept = ShrunkTextures.Read(key);
+        return kept is { count: 1 } ? MippedPicture.Upload(kept, 0, key) : null;
     }
 
     /// <summary>
@@ -209,7 +220,7 @@ internal sealed class ArtAtlas : IDisposable
     public Texture2D[] Parts(PaintedParts parts)
     {
         if (!_parts.TryGetValue(parts, out var held)) _parts[parts] = held = new HeldParts(parts.Upload(this));
-        held.scene = _scene;
+        held.frame = _frame;
         return held.textures;
     }
 
@@ -226,38 +237,54 @@ internal sealed class ArtAtlas : IDisposable
     /// <summary>After each frame handed to the screen.</summary>
     public void FrameShown()
     {
-        if (++_framesInScene != framesBeforeLettingGo || _scene == 0) return;
-        List<string>? gone = null;
-        foreach (var (key, held) in _textures)
+        _frame++;
+        // The first scene too: what it drew only in its first frames goes, and the start's garbage.
+        ++_framesInScene;
+        if (_framesInScene % framesBetweenSweeps == 0)
         {
-            if (held.pinned || held.scene == _scene) continue;
-            if (!held.kept && !(held.kept = PictureCache.IsKept(key))) continue;
-            Raylib.UnloadTexture(held.texture);
-            (gone ??= new()).Add(key);
+            if (LetUnseenGo()) SystemHeap.Trim();
+            return;
         }
-        foreach (var key in gone ?? []) _textures.Remove(key);
-        LetPartsGo();
+        if (_framesInScene != framesBeforeLettingGo) return;
+        LetUnseenGo();
         // The scene's making is garbage by now, as are the pictures' reads: the collector gives back what it
         // kept for them (its free regions stay committed otherwise), the C heap what the driver let go.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         SystemHeap.Trim();
     }
 
-    /// <summary>The figures the new scene did not draw, whose parts the cache keeps, give their own textures back.</summary>
-    private void LetPartsGo()
+    /// <summary>Lets go of the pictures and figures' parts not drawn in the last frames that the cache can give back; whether any went.</summary>
+    private bool LetUnseenGo()
+    {
+        var before = _frame - framesUnseen;
+        List<string>? gone = null;
+        foreach (var (key, held) in _textures)
+        {
+            if (held.pinned || held.frame > before) continue;
+            if (!held.kept && !(held.kept = PictureCache.IsKept(key))) continue;
+            ShrunkTextures.Unload(held.texture);
+            (gone ??= new()).Add(key);
+        }
+        foreach (var key in gone ?? []) _textures.Remove(key);
+        return LetPartsGo(before) | gone is not null;
+    }
+
+    /// <summary>The figures not drawn since <paramref name="before"/>, whose parts the cache keeps, give their own textures back.</summary>
+    private bool LetPartsGo(long before)
     {
         List<PaintedParts>? gone = null;
         HashSet<uint>? shared = null;
         foreach (var (parts, held) in _parts)
         {
-            if (held.scene == _scene) continue;
+            if (held.frame > before) continue;
             if (!held.kept && !(held.kept = parts.kept)) continue;
             shared ??= _textures.Values.Select(picture => picture.texture.Id).ToHashSet();
             foreach (var texture in held.textures)
-                if (!shared.Contains(texture.Id)) Raylib.UnloadTexture(texture);
+                if (!shared.Contains(texture.Id)) ShrunkTextures.Unload(texture);
             (gone ??= new()).Add(parts);
         }
         foreach (var parts in gone ?? []) _parts.Remove(parts);
+        return gone is not null;
     }
 
     /// <summary>
@@ -312,10 +339,10 @@ internal sealed class ArtAtlas : IDisposable
         var own = _textures.Values.Select(held => held.texture.Id).ToHashSet();
         foreach (var part in _parts.Values.SelectMany(held => held.textures))
         {
-            if (own.Add(part.Id)) Raylib.UnloadTexture(part);
+            if (own.Add(part.Id)) ShrunkTextures.Unload(part);
         }
         _parts.Clear();
-        foreach (var held in _textures.Values) Raylib.UnloadTexture(held.texture);
+        foreach (var held in _textures.Values) ShrunkTextures.Unload(held.texture);
         _textures.Clear();
     }
 }

@@ -19,6 +19,9 @@ internal sealed unsafe class FontPixels
         _levels = levels;
     }
 
+    /// <summary>Whether the atlas is kept as its coverage alone, one byte a texel, drawn as white with that alpha.</summary>
+    public bool coverageOnly => _font.Texture.Format == PixelFormat.UncompressedGrayscale;
+
     private Font _font;
     // Outside the managed heap, and given back the moment it is uploaded.
     private byte* _chain;
@@ -65,12 +68,43 @@ internal sealed unsafe class FontPixels
             Raylib.MemFree(recs);
             return null;
         }
+        var (chain, levels, format) = Chain(atlas);
+        font.Texture = new Texture2D { Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = format };
+        return new FontPixels(path, font, (byte*)chain, levels);
+    }
+
+    /// <summary>
+    /// The atlas with its levels, in one block. Its glyphs are white with their coverage as alpha: where the GL
+    /// library lets the alpha be read from a texture's one channel, only the coverage is kept, half the bytes, and
+    /// it draws the same (the levels of a white that never varies are that white, and the coverage's levels are
+    /// made by the same sums either way).
+    /// </summary>
+    private static (nint chain, int levels, PixelFormat format) Chain(Image atlas)
+    {
+        var texels = atlas.Width * atlas.Height;
+        var pairs = new ReadOnlySpan<byte>(atlas.Data, texels * 2);
+        if (TextureCalls.available && AllWhite(pairs))
+        {
+            var coverageLength = MippedPicture.FilteredLength(atlas.Width, atlas.Height, 1, out var coverageLevels);
+            var coverage = (byte*)NativeMemory.Alloc((nuint)coverageLength);
+            for (var i = 0; i < texels; i++) coverage[i] = pairs[2 * i + 1];
+            NativeMemory.Free(atlas.Data);
+            MippedPicture.FilterLevels(new Span<byte>(coverage, (int)coverageLength), atlas.Width, atlas.Height, 1);
+            return ((nint)coverage, coverageLevels, PixelFormat.UncompressedGrayscale);
+        }
         // The atlas's own block (raylib allocates with the C library) grows to hold the levels after it.
         var length = MippedPicture.FilteredLength(atlas.Width, atlas.Height, 2, out var levels);
         var chain = (byte*)NativeMemory.Realloc(atlas.Data, (nuint)length);
         MippedPicture.FilterLevels(new Span<byte>(chain, (int)length), atlas.Width, atlas.Height, 2);
-        font.Texture = new Texture2D { Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
-        return new FontPixels(path, font, chain, levels);
+        return ((nint)chain, levels, atlas.Format);
+    }
+
+    /// <summary>Whether every texel's grey is full white (raylib's atlas of a TrueType font always is).</summary>
+    internal static bool AllWhite(ReadOnlySpan<byte> greyAlphaPairs)
+    {
+        for (var i = 0; i < greyAlphaPairs.Length; i += 2)
+            if (greyAlphaPairs[i] != 255) return false;
+        return true;
     }
 
     /// <summary>
@@ -96,8 +130,9 @@ internal sealed unsafe class FontPixels
             Width = _font.Texture.Width,
             Height = _font.Texture.Height,
             Mipmaps = _levels,
-            Format = PixelFormat.UncompressedGrayAlpha,
+            Format = _font.Texture.Format,
         });
+        if (coverageOnly && _font.Texture.Id != 0) TextureCalls.AlphaFromRed(_font.Texture.Id);
         NativeMemory.Free(_chain);
         _chain = null;
         return _font;

@@ -172,6 +172,8 @@ internal static class ArtDraw
 
     public static void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RayColor tint)
     {
+        // A picture held without its finest level is made whole before it is drawn larger than that allows.
+        ShrunkTextures.Drawing(texture, source, dest, rotation);
         var cut = Cut(texture, source, dest, origin, rotation);
         if (!recording)
         {

@@ -85,7 +85,7 @@ internal sealed class BackdropCache : IReplayed, IDisposable
         if (!_hasTexture || _texture.Texture.Width != w || _texture.Texture.Height != h)
         {
             if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
-            _texture = Raylib.LoadRenderTexture(w, h);
+            _texture = ColourOnlyTarget.Load(w, h);
             // Copied pixel for pixel: no filtering to pay for or to soften it.
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
             _hasTexture = true;

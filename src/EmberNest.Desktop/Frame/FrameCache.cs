@@ -117,7 +117,7 @@ internal sealed class FrameCache : IDisposable
             if (!_hasTexture || _texture.Texture.Width != w || _texture.Texture.Height != h)
             {
                 if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
-                _texture = Raylib.LoadRenderTexture(w, h);
+                _texture = ColourOnlyTarget.Load(w, h);
                 Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
                 _hasTexture = true;
                 whole = true;

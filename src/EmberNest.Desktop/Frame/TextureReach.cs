@@ -23,27 +23,30 @@ internal static class TextureReach
             : new Box(Math.Min(x0, other.x0), Math.Min(y0, other.y0), Math.Max(x1, other.x1), Math.Max(y1, other.y1));
     }
 
-    private sealed record Entry(Texture2D texture, Box[] upToLevel);
+    private sealed record Entry(Texture2D texture, Box[] upToLevel, int top);
 
     private static readonly Dictionary<uint, Entry> entries = new();
 
     /// <summary>
     /// Notes an uploaded picture from its pixels (RGBA, 8 bits a channel, its <paramref name="levels"/> mip levels
-    /// one after the other, as uploaded).
+    /// one after the other, as uploaded). A picture uploaded without its finest levels (<paramref name="top"/> of
+    /// them) gives the size of what was uploaded, and is known by its whole size.
     /// </summary>
-    public static unsafe void Note(Texture2D texture, byte* chain, int width, int height, int levels)
+    public static unsafe void Note(Texture2D texture, byte* chain, int width, int height, int levels, int top = 0)
     {
         if (chain is null || width <= 0 || height <= 0 || levels <= 0) return;
         long texels = 0;
         for (int level = 0, lw = width, lh = height; level < levels; level++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2))
             texels += (long)lw * lh;
-        Note(texture, new ReadOnlySpan<uint>(chain, (int)texels), width, height, levels);
+        Note(texture, new ReadOnlySpan<uint>(chain, (int)texels), width, height, levels, top);
     }
 
-    /// <summary>Notes an uploaded picture from its texels, its levels one after the other.</summary>
-    public static void Note(Texture2D texture, ReadOnlySpan<uint> chain, int width, int height, int levels)
+    /// <summary>Notes an uploaded picture from its texels, its levels one after the other (as above).</summary>
+    public static void Note(Texture2D texture, ReadOnlySpan<uint> chain, int width, int height, int levels, int top = 0)
     {
-        if (texture.Id == 0 || width <= 0 || height <= 0 || levels <= 0) return;
+        if (texture.Id == 0 || width <= 0 || height <= 0 || levels <= 0 || top < 0) return;
+        // Boxes are kept in texels of the whole picture, which the draws' source boxes count in.
+        int fullWidth = width << top, fullHeight = height << top;
         var upTo = new Box[levels];
         var at = 0;
         int lw = width, lh = height;
@@ -55,12 +58,12 @@ internal static class TextureReach
             {
                 // A texel of this level stands for this many of the full size's (its side is a fraction of a power
                 // of two when the size is odd), and the filter reads one texel past it on each side.
-                float sx = (float)width / lw, sy = (float)height / lh;
+                float sx = (float)fullWidth / lw, sy = (float)fullHeight / lh;
                 inLevel = new Box(
                     Math.Max(0, (int)MathF.Floor((inLevel.x0 - 1) * sx) - 1),
                     Math.Max(0, (int)MathF.Floor((inLevel.y0 - 1) * sy) - 1),
-                    Math.Min(width, (int)MathF.Ceiling((inLevel.x1 + 1) * sx) + 1),
-                    Math.Min(height, (int)MathF.Ceiling((inLevel.y1 + 1) * sy) + 1));
+                    Math.Min(fullWidth, (int)MathF.Ceiling((inLevel.x1 + 1) * sx) + 1),
+                    Math.Min(fullHeight, (int)MathF.Ceiling((inLevel.y1 + 1) * sy) + 1));
             }
             union = union.Union(inLevel);
             upTo[level] = union;
@@ -68,7 +71,7 @@ internal static class TextureReach
             lw = Math.Max(1, lw / 2);
             lh = Math.Max(1, lh / 2);
         }
-        entries[texture.Id] = new Entry(texture, upTo);
+        entries[texture.Id] = new Entry(texture, upTo, top);
     }
 
     /// <summary>The box of texels with any alpha in one level (empty when there are none).</summary>
@@ -131,7 +134,8 @@ internal static class TextureReach
         // blends in.
         var texelsPerPixel = MathF.Max(MathF.Abs(source.Width) / dest.Width, MathF.Abs(source.Height) / dest.Height);
         var level = texelsPerPixel <= 1f ? 1 : (int)MathF.Floor(MathF.Log2(texelsPerPixel * 1.5f)) + 1;
-        var box = entry.upToLevel[Math.Clamp(level, 0, entry.upToLevel.Length - 1)];
+        // A picture uploaded without its finest levels counts its levels from the first one it has.
+        var box = entry.upToLevel[Math.Clamp(level - entry.top, 0, entry.upToLevel.Length - 1)];
         if (!Axis(source.X, source.Width, dest.Width, box.x0, box.x1, out var u0, out var u1)) return false;
         if (!Axis(source.Y, source.Height, dest.Height, box.y0, box.y1, out var v0, out var v1)) return false;
         if (u0 <= 0f && u1 >= 1f && v0 <= 0f && v1 >= 1f) return false;

@@ -148,7 +148,8 @@ internal sealed class WindowBench
         var end = PeakResidentMiB();
         var text = new System.Text.StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
-            $"; start-up peak rss {_startPeakMiB:0.0} MiB ({(_painted > 0 ? "first run" : "warm run")}: {_painted} pictures painted, {_read} read from the cache); growth per scene:");
+            $"; start-up peak rss {_startPeakMiB:0.0} MiB ({(_painted > 0 ? "first run" : "warm run")}: {_painted} pictures painted, {_read} read from the cache); " +
+            $"{Art.ShrunkTextures.count} textures held without their finest level ({Art.ShrunkTextures.savedBytes / 1048576.0:0.0} MiB not held); growth per scene:");
         var seen = new HashSet<int>();
         for (var i = 0; i < _visits.Count; i++)
         {

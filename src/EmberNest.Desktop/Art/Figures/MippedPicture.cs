@@ -110,10 +110,13 @@ internal sealed record MippedPicture(byte[] chain, int levels, int width, int he
         fixed (byte* data = chain) return Upload(data, width, height, levels);
     }
 
-    /// <summary>Picture <paramref name="i"/> of a file read from the cache, uploaded from where it was read.</summary>
-    public static unsafe Texture2D Upload(KeptPictures kept, int i) => Upload(kept.Data(i), kept.Width(i), kept.Height(i), kept.Levels(i));
+    /// <summary>
+    /// Picture <paramref name="i"/> of the file kept under <paramref name="cacheKey"/>, uploaded from where it was
+    /// read (without its top level where it is drawn small: <see cref="ShrunkTextures"/>).
+    /// </summary>
+    public static Texture2D Upload(KeptPictures kept, int i, string cacheKey) => ShrunkTextures.Upload(kept, i, cacheKey);
 
-    private static unsafe Texture2D Upload(byte* data, int width, int height, int levels)
+    internal static unsafe Texture2D Upload(byte* data, int width, int height, int levels)
     {
         var texture = Raylib.LoadTextureFromImage(new Image
         {

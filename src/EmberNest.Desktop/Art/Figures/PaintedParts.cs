@@ -129,10 +129,10 @@ internal sealed class PaintedParts
         if (!PictureCache.keeping) return null;
         if (_partKeys is null)
         {
-            using var set = PictureCache.TryReadKept(_cacheKeys[0]);
+            using var set = ShrunkTextures.Read(_cacheKeys[0]);
             if (set is null) return null;
             var all = new Texture2D[set.count];
-            for (var i = 0; i < all.Length; i++) all[i] = MippedPicture.Upload(set, i);
+            for (var i = 0; i < all.Length; i++) all[i] = MippedPicture.Upload(set, i, _cacheKeys[0]);
             return all;
         }
         var textures = new Texture2D[_partKeys.Length];
@@ -144,8 +144,9 @@ internal sealed class PaintedParts
                 textures[i] = shared;
                 continue;
             }
-            using var kept = _partKeys[i] is { } key ? PictureCache.TryReadKept(key) : null;
-            textures[i] = kept is { count: 1 } ? MippedPicture.Upload(kept, 0) : _paintOne!(i).Upload();
+            var key = _partKeys[i];
+            using var kept = key is not null ? ShrunkTextures.Read(key) : null;
+            textures[i] = kept is { count: 1 } ? MippedPicture.Upload(kept, 0, key!) : _paintOne!(i).Upload();
         }
         return textures;
     }

@@ -129,12 +129,12 @@ internal static class PictureCache
 
     /// <summary>
     /// The kept file of <paramref name="key"/> read outside the managed heap, for pictures that are uploaded and
-    /// let go at once; null when the cache does not hold a sound one.
+    /// let go at once (without the levels <paramref name="drop"/> names); null when the cache does not hold a sound one.
     /// </summary>
-    public static KeptPictures? TryReadKept(string key)
+    public static KeptPictures? TryReadKept(string key, KeptPictures.LevelsToDrop? drop = null)
     {
         if (folder is null) return null;
-        var kept = KeptPictures.TryRead(Path.Combine(folder, buildFolder, FileName(key)));
+        var kept = KeptPictures.TryRead(Path.Combine(folder, buildFolder, FileName(key)), drop);
         if (kept is not null) Interlocked.Increment(ref hits);
         return kept;
     }
@@ -160,7 +160,7 @@ internal static class PictureCache
             Directory.CreateDirectory(dir);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
-                var checksum = new XxHash128();
+                var checksum = new XxHash64();
                 Span<byte> head = stackalloc byte[16];
                 BitConverter.TryWriteBytes(head, KeptPictures.magic);
                 BitConverter.TryWriteBytes(head[4..], KeptPictures.formatVersion);
@@ -196,7 +196,7 @@ internal static class PictureCache
         }
     }
 
-    private static void Write(Stream stream, XxHash128 checksum, ReadOnlySpan<byte> bytes)
+    private static void Write(Stream stream, XxHash64 checksum, ReadOnlySpan<byte> bytes)
     {
         stream.Write(bytes);
         checksum.Append(bytes);
