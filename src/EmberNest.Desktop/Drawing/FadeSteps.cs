@@ -47,30 +47,20 @@ internal static class FadeSteps
     }
 
     /// <summary>The alpha to draw <paramref name="sheet"/> with this frame, the game's being <paramref name="alpha"/>.</summary>
-    public static float Alpha(object sheet, float alpha)
-    {
-        var last = shown.GetValue(sheet, static _ => new Shown { frame = long.MinValue });
-        var continues = last.frame == _frame - 1 || last.frame == _frame;
-        if (!_step && continues && last.alpha > 0f && alpha > 0f && alpha != last.alpha)
-        {
-            behind = true;
-            last.frame = _frame;
-            return last.alpha;
-        }
-        last.alpha = alpha;
-        last.frame = _frame;
-        return alpha;
-    }
+    public static float Alpha(object sheet, float alpha) => Hold(sheet, 1f, alpha, _step).alpha;
 
     /// <summary>
     /// The scale and opacity to draw an animated object with this frame, the game's being <paramref name="scale"/>
     /// and <paramref name="alpha"/>: held as last drawn between pose steps, under the same rules as a sheet's alpha.
     /// </summary>
-    public static (float scale, float alpha) Pose(object animated, float scale, float alpha)
+    public static (float scale, float alpha) Pose(object animated, float scale, float alpha) => Hold(animated, scale, alpha, _poseStep);
+
+    /// <summary>What is drawn of a thing this frame: the game's look, or the one last drawn while no step is due (a sheet's scale stays 1).</summary>
+    private static (float scale, float alpha) Hold(object thing, float scale, float alpha, bool step)
     {
-        var last = shown.GetValue(animated, static _ => new Shown { frame = long.MinValue });
+        var last = shown.GetValue(thing, static _ => new Shown { frame = long.MinValue });
         var continues = last.frame == _frame - 1 || last.frame == _frame;
-        if (!_poseStep && continues && last.alpha > 0f && last.scale > 0f && alpha > 0f && scale > 0f && (alpha != last.alpha || scale != last.scale))
+        if (!step && continues && last.alpha > 0f && last.scale > 0f && alpha > 0f && scale > 0f && (alpha != last.alpha || scale != last.scale))
         {
             behind = true;
             last.frame = _frame;

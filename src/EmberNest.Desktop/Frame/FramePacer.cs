@@ -54,13 +54,9 @@ internal sealed class FramePacer
     {
         var now = Stopwatch.GetTimestamp();
         var version = RenderModel.version;
-        // Half a millisecond of slack so that the idle beat does not slip a whole frame on timer jitter.
-        idleBeat = _idleShown && (_lastBeat == 0 || Stopwatch.GetElapsedTime(_lastBeat, now).TotalSeconds >= 1.0 / idleFps - 0.0005);
-        if (idleBeat) _lastBeat = now;
-        fadeStep = _lastFadeStep == 0 || Stopwatch.GetElapsedTime(_lastFadeStep, now).TotalSeconds >= 1.0 / FadeSteps.stepsPerSecond - 0.0005;
-        if (fadeStep) _lastFadeStep = now;
-        poseStep = _lastPoseStep == 0 || Stopwatch.GetElapsedTime(_lastPoseStep, now).TotalSeconds >= 1.0 / FadeSteps.poseStepsPerSecond - 0.0005;
-        if (poseStep) _lastPoseStep = now;
+        idleBeat = _idleShown && Beat(ref _lastBeat, idleFps, now);
+        fadeStep = Beat(ref _lastFadeStep, FadeSteps.stepsPerSecond, now);
+        poseStep = Beat(ref _lastPoseStep, FadeSteps.poseStepsPerSecond, now);
         var since = _lastShown == 0 ? double.MaxValue : Stopwatch.GetElapsedTime(_lastShown, now).TotalSeconds;
         _framesStill = version == _shownVersion && !resized && !behind ? _framesStill + 1 : 0;
         FrameShow show;
@@ -77,6 +73,15 @@ internal sealed class FramePacer
     {
         _lastShown = Stopwatch.GetTimestamp();
         if (idleFigures is { } idle) _idleShown = idle;
+    }
+
+    /// <summary>Whether a beat of <paramref name="perSecond"/> is due at <paramref name="now"/> (then it is taken: the beat starts from now).</summary>
+    private static bool Beat(ref long last, double perSecond, long now)
+    {
+        // Half a millisecond of slack so that a beat does not slip a whole frame on timer jitter.
+        var due = last == 0 || Stopwatch.GetElapsedTime(last, now).TotalSeconds >= 1.0 / perSecond - 0.0005;
+        if (due) last = now;
+        return due;
     }
 
     /// <summary>Frames in a row in which nothing drawn changed (idle loops aside): after this many the window is quiet.</summary>
