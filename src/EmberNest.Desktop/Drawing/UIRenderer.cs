@@ -131,19 +131,11 @@ internal sealed class UIRenderer
 
     /// <summary>
     /// Where a child is drawn: as the game places it, but with an animator's pose held between pose steps (see
-    /// <see cref="FadeSteps"/>): a held scale and opacity scale the placement the game's pose gave.
+    /// <see cref="FadeSteps"/>).
     /// </summary>
-    private static UIPlacement Child(in UIPlacement parent, GameObject child)
-    {
-        var p = UIPlacement.Child(parent, child);
-        if (child.GetComponent<Animator>() is not { isActiveAndEnabled: true } animator) return p;
-        float scale = animator.scaleNow, alpha = animator.alphaNow;
-        if (scale <= 0f || alpha <= 0f) return p;
-        var (s, a) = FadeSteps.Pose(animator, scale, alpha);
-        if (s == scale && a == alpha) return p;
-        var grow = s / scale;
-        return p with { size = p.size * grow, scale = p.scale * grow, alpha = p.alpha * (a / alpha) };
-    }
+    private static UIPlacement Child(in UIPlacement parent, GameObject child) => UIPlacement.Child(parent, child, heldPose);
+
+    private static readonly Func<Animator, float, float, (float scale, float alpha)> heldPose = FadeSteps.Pose;
 
     private void DrawObject(GameObject go, in UIPlacement p)
     {

@@ -38,16 +38,19 @@ public readonly record struct UIPlacement(Vector2 center, Vector2 size, float sc
 
     /// <summary>
     /// The placement of <paramref name="child"/> inside its parent's placement. An object without a UI element
-    /// passes its parent's rectangle on, scaled by its own scale.
+    /// passes its parent's rectangle on, scaled by its own scale. <paramref name="shown"/>, when given, turns an
+    /// animator's scale and opacity (both above zero) into those to draw it with (a window that shows poses in steps).
     /// </summary>
-    public static UIPlacement Child(in UIPlacement parent, GameObject child)
+    public static UIPlacement Child(in UIPlacement parent, GameObject child, Func<Animator, float, float, (float scale, float alpha)>? shown = null)
     {
         var own = child.transform.localScale.X;
         var alpha = parent.alpha;
         if (child.GetComponent<Animator>() is { isActiveAndEnabled: true } animator)
         {
-            own *= animator.scaleNow;
-            alpha *= animator.alphaNow;
+            float grown = animator.scaleNow, opacity = animator.alphaNow;
+            if (shown is not null && grown > 0f && opacity > 0f) (grown, opacity) = shown(animator, grown, opacity);
+            own *= grown;
+            alpha *= opacity;
         }
         var scale = parent.scale * own;
         if (child.GetComponent<UIElement>() is not { } element)
