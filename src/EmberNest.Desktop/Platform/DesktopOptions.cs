@@ -116,6 +116,16 @@ public sealed record DesktopOptions
                 return args[++i];
             }
 
+            // A whole number above zero (of <paramref name="unit"/>, as the message says it), or null with the problem.
+            int? Positive(string unit, out string? problem)
+            {
+                var text = Value(out problem);
+                if (problem is not null) return null;
+                if (TryPositive(text!, out var value)) return value;
+                problem = $"{arg} must be a positive whole number{unit}, not \"{text}\"";
+                return null;
+            }
+
             string? error;
             switch (arg)
             {
@@ -153,9 +163,7 @@ public sealed record DesktopOptions
                     if (shot!.EndsWith('/') || shot.EndsWith(Path.DirectorySeparatorChar)) return (null, $"--screenshot needs a file name, not a folder: {shot}");
                     break;
                 case "--level":
-                    var lv = Value(out error);
-                    if (error is not null) return (null, error);
-                    if (!TryPositive(lv!, out var n)) return (null, $"--level must be a positive whole number, not \"{lv}\"");
+                    if (Positive("", out error) is not { } n) return (null, error);
                     level = n;
                     break;
                 case "--workshop":
@@ -166,21 +174,15 @@ public sealed record DesktopOptions
                     if (file is not null) workshopFile = Path.GetFullPath(file, workingDirectory);
                     break;
                 case "--smoke":
-                    var frames = Value(out error);
-                    if (error is not null) return (null, error);
-                    if (!TryPositive(frames!, out var f)) return (null, $"--smoke must be a positive whole number of frames, not \"{frames}\"");
+                    if (Positive(" of frames", out error) is not { } f) return (null, error);
                     smoke = f;
                     break;
                 case "--bench-window":
-                    var seconds = Value(out error);
-                    if (error is not null) return (null, error);
-                    if (!TryPositive(seconds!, out var b)) return (null, $"--bench-window must be a positive whole number of seconds, not \"{seconds}\"");
+                    if (Positive(" of seconds", out error) is not { } b) return (null, error);
                     bench = b;
                     break;
                 case "--bench-journey":
-                    var minutes = Value(out error);
-                    if (error is not null) return (null, error);
-                    if (!TryPositive(minutes!, out var m)) return (null, $"--bench-journey must be a positive whole number of minutes, not \"{minutes}\"");
+                    if (Positive(" of minutes", out error) is not { } m) return (null, error);
                     journey = m;
                     break;
                 case "--seed":
