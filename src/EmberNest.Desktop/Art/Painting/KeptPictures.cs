@@ -169,10 +169,11 @@ internal sealed unsafe class KeptPictures : IDisposable
         public bool Skip(int bytes)
         {
             if (bytes <= 0) return bytes == 0;
-            if (bytes > _scratchLength)
+            var want = Math.Min(bytes, 1 << 20);
+            if (want > _scratchLength)
             {
                 NativeMemory.Free(_scratch);
-                _scratchLength = Math.Min(bytes, 1 << 20);
+                _scratchLength = want;
                 _scratch = (byte*)NativeMemory.Alloc((nuint)_scratchLength);
             }
             while (bytes > 0)
