@@ -81,7 +81,7 @@ internal static unsafe class ShrunkTextures
     public static Texture2D Upload(KeptPictures kept, int i, string cacheKey)
     {
         int width = kept.Width(i), height = kept.Height(i), levels = kept.Levels(i), top = kept.Top(i);
-        var texture = MippedPicture.Upload(kept.Data(i), width >> top, height >> top, levels - top);
+        var texture = MippedPicture.Upload(kept.Data(i), width >> top, height >> top, levels - top, noteReach: top == 0);
         if (top == 0 || texture.Id == 0) return texture;
         _shrunk[texture.Id] = new Shrunk(cacheKey, i, width, height, levels, top);
         // Drawn as the whole picture: the same source boxes, the same texture coordinates.

@@ -116,7 +116,11 @@ internal sealed record MippedPicture(byte[] chain, int levels, int width, int he
     /// </summary>
     public static Texture2D Upload(KeptPictures kept, int i, string cacheKey) => ShrunkTextures.Upload(kept, i, cacheKey);
 
-    internal static unsafe Texture2D Upload(byte* data, int width, int height, int levels)
+    /// <summary>
+    /// The chain at <paramref name="data"/> uploaded; <paramref name="noteReach"/>: where it holds anything is noted
+    /// for drawing (a caller that hands the texture out at another size notes it itself).
+    /// </summary>
+    internal static unsafe Texture2D Upload(byte* data, int width, int height, int levels, bool noteReach = true)
     {
         var texture = Raylib.LoadTextureFromImage(new Image
         {
@@ -130,7 +134,7 @@ internal sealed record MippedPicture(byte[] chain, int levels, int width, int he
         Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         // Stretched and rotated parts must not pull in the opposite edge when filtered.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        Frame.TextureReach.Note(texture, data, width, height, levels);
+        if (noteReach) Frame.TextureReach.Note(texture, data, width, height, levels);
         return texture;
     }
 
