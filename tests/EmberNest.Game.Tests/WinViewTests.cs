@@ -167,22 +167,6 @@ public class WinViewTests
     }
 
     [Theory]
-    [InlineData(2.5)]  // while the stars light, before the count-up
-    [InlineData(3.6)]  // during the count-up
-    public void A_game_quit_during_the_win_view_keeps_the_whole_bonus(double quitAfter)
-    {
-        var (game, _) = Won(5, 2, 9, bonus: 3);
-        var coins = game.controller.sumCoin;
-        game.controller.showWinView();
-        game.RunToWinResult();
-        game.host.RunSeconds(quitAfter);
-        var store = game.store;
-        // The window is closed: the scene goes down with the runtime.
-        game.Dispose();
-        Assert.Equal(coins + 3, store.GetInt(GameController.KEY_COIN));
-    }
-
-    [Theory]
     [InlineData(2, false)]
     [InlineData(3, true)]
     public void Fireworks_go_off_only_for_three_stars(int stars, bool fireworks)

@@ -12,8 +12,7 @@ namespace EmberNest.Game.Gameplay;
 /// <summary>
 /// The view that opens when a level is won: the screen darkens, a dragon drops in, the stars light one by one
 /// and the bonus coins are counted up, each paid as it is counted. The stars and the opened level were kept
-/// when the level was won (<see cref="GameController.recordWin"/>); the view only shows them, and what is left of
-/// the bonus when it goes (Next, or the game quit during the count) is paid then. A three-star win
+/// when the level was won (<see cref="GameController.recordWin"/>); the view only shows them. A three-star win
 /// of the highest open level sometimes shows a reward chest first.
 /// </summary>
 public sealed class WinView : Component
@@ -44,15 +43,11 @@ public sealed class WinView : Component
 
     private bool _left;
 
-    /// <summary>The game the shown win belongs to: what is left of its bonus is paid to it if the view goes without Next.</summary>
-    private GameController? _won;
-
     /// <summary>True once the stars are shown and the whole bonus is counted and paid.</summary>
     public bool resultRecorded { get; private set; }
 
     protected override void OnEnable()
     {
-        _won = GameController.Instance;
         myImg ??= GetComponent<UIImage>();
         c = c.WithAlpha(0f);
         if (myImg is not null) myImg.color = c;
@@ -169,12 +164,6 @@ public sealed class WinView : Component
             sound?.playFireWork();
             fireWork?.Play();
         }
-    }
-
-    /// <summary>A game quit (or left some other way) while the win is shown keeps the whole bonus the win earned.</summary>
-    protected override void OnDestroy()
-    {
-        if (_won is { } gc) PayBonus(gc);
     }
 
     /// <summary>Pays what is left of the bonus; whoever pays first leaves nothing for the other.</summary>
